@@ -1,0 +1,351 @@
+namespace Quadrel.Engine;
+
+/// <summary>
+/// One running game: its scenes, clock, scheduler, routines, tweens, random generator, settings, pool and
+/// data folder. <see cref="Step"/> runs one frame in this order:
+/// scene loads → input → update → routines → task continuations → late update → tweens → end-of-frame waits
+/// → delayed destructions → draw.
+/// </summary>
+public sealed class Runtime
+{
+    private readonly List<Component> pendingCreate = [];
+    private readonly List<(Node Node, double Due)> delayedDestroy = [];
+    private readonly List<Component> broadcast = [];
+    private int buildDepth;
+
+    /// <summary>Creates a runtime and makes it the current one.</summary>
+    public Runtime(ISettingsStore settings, string dataPath, int? seed = null)
+    {
+        Settings = settings ?? throw new ArgumentNullException(nameof(settings));
+        DataPath = dataPath ?? throw new ArgumentNullException(nameof(dataPath));
+        Random = new GameRandom(seed);
+        Clock = new GameClock();
+        Context = new FrameSynchronizationContext();
+        Scheduler = new FrameScheduler(Clock);
+        Routines = new RoutineRunner(Clock);
+        Tweens = new TweenManager(Clock);
+        current = this;
+        Scenes = new SceneManager(this);
+        Pool = new ObjectPool(this);
+    }
+
+    private static Runtime? current;
+
+    /// <summary>The runtime the game code runs in (the most recently created or stepped).</summary>
+    public static Runtime Current => current ?? throw new InvalidOperationException("no runtime has been created");
+
+    /// <summary>Whether some runtime exists.</summary>
+    public static bool HasCurrent => current is not null;
+
+    /// <summary>Exceptions caught from hooks, routines and tasks since start.</summary>
+    public int UnhandledExceptionCount { get; private set; }
+
+    /// <summary>The game clock.</summary>
+    public GameClock Clock { get; }
+
+    /// <summary>Scenes of the build list and those loaded now.</summary>
+    public SceneManager Scenes { get; }
+
+    /// <summary>The waits of frame tasks.</summary>
+    public FrameScheduler Scheduler { get; }
+
+    /// <summary>The context that resumes awaits on the loop.</summary>
+    public FrameSynchronizationContext Context { get; }
+
+    /// <summary>The routine runner.</summary>
+    public RoutineRunner Routines { get; }
+
+    /// <summary>The tweens.</summary>
+    public TweenManager Tweens { get; }
+
+    /// <summary>The shared random generator.</summary>
+    public GameRandom Random { get; }
+
+    /// <summary>The key-value settings store.</summary>
+    public ISettingsStore Settings { get; }
+
+    /// <summary>The folder of the player's files.</summary>
+    public string DataPath { get; }
+
+    /// <summary>The object pool.</summary>
+    public ObjectPool Pool { get; }
+
+    /// <summary>The product name, used to name stored keys.</summary>
+    public string ProductName { get; set; } = "Quadrel";
+
+    /// <summary>Whether the app is in the background.</summary>
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Whether <see cref="Quit"/> has run.</summary>
+    public bool IsQuitting { get; private set; }
+
+    /// <summary>Runs right after the scene loads of a frame: the host feeds input here.</summary>
+    public event Action? InputPhase;
+
+    /// <summary>Runs last in a frame: the host draws here.</summary>
+    public event Action? DrawPhase;
+
+    internal bool IsBuilding => buildDepth > 0;
+
+    /// <summary>Makes this runtime the one game code sees.</summary>
+    public void MakeCurrent() => current = this;
+
+    /// <summary>Logs an exception that reached the loop and counts it.</summary>
+    public static void ReportException(Exception e)
+    {
+        if (current is not null)
+        {
+            current.UnhandledExceptionCount++;
+        }
+
+        EngineLog.Exception(e);
+    }
+
+    /// <summary>Runs one frame that lasted <paramref name="deltaSeconds"/> real seconds.</summary>
+    public void Step(float deltaSeconds)
+    {
+        current = this;
+        var previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Context);
+        try
+        {
+            Clock.Advance(deltaSeconds);
+            Scenes.ProcessPending();
+            InputPhase?.Invoke();
+            Walk(late: false);
+            Routines.RunPhase(endOfFrame: false);
+            Scheduler.RunTaskPhase();
+            Context.Drain();
+            Walk(late: true);
+            Tweens.Update();
+            Context.Drain();
+            Scheduler.RunEndOfFramePhase();
+            Routines.RunPhase(endOfFrame: true);
+            Context.Drain();
+            RunDelayedDestroy();
+            DrawPhase?.Invoke();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previousContext);
+        }
+    }
+
+    /// <summary>Runs <paramref name="action"/> with this runtime current and its context installed, then drains the continuations it posted.</summary>
+    public void Invoke(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        current = this;
+        var previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Context);
+        try
+        {
+            action();
+            Context.Drain();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previousContext);
+        }
+    }
+
+    /// <summary>The app goes to the background (true) or comes back (false); every active component hears it.</summary>
+    public void SetPaused(bool paused)
+    {
+        IsPaused = paused;
+        Invoke(() =>
+        {
+            CollectActive();
+            foreach (var c in broadcast)
+            {
+                c.RunPause(paused);
+            }
+
+            broadcast.Clear();
+        });
+    }
+
+    /// <summary>The app quits: every active component hears it, then everything is destroyed.</summary>
+    public void Quit()
+    {
+        if (IsQuitting)
+        {
+            return;
+        }
+
+        IsQuitting = true;
+        Invoke(() =>
+        {
+            CollectActive();
+            foreach (var c in broadcast)
+            {
+                c.RunQuit();
+            }
+
+            broadcast.Clear();
+            Scenes.DestroyAll();
+            Routines.StopAll();
+        });
+    }
+
+    /// <summary>The first live <typeparamref name="T"/> in the loaded scenes (kept nodes first), active ones only unless asked.</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false)
+        where T : class
+    {
+        foreach (var scene in Scenes.AllScenes())
+        {
+            foreach (var root in scene.RootList)
+            {
+                var found = root.GetComponentInChildren<T>(includeInactive);
+                if (found is not null)
+                {
+                    return found;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Every live <typeparamref name="T"/> in the loaded scenes.</summary>
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false)
+        where T : class
+    {
+        var results = new List<T>();
+        foreach (var scene in Scenes.AllScenes())
+        {
+            foreach (var root in scene.RootList)
+            {
+                if (includeInactive || root.ActiveSelf)
+                {
+                    Node.CollectInTree(root, includeInactive, results);
+                }
+            }
+        }
+
+        return results;
+    }
+
+    /// <summary>The first node with this tag in the loaded scenes.</summary>
+    public Node? FindWithTag(string tag)
+    {
+        foreach (var scene in Scenes.AllScenes())
+        {
+            foreach (var root in scene.RootList)
+            {
+                var found = FindTag(root, tag);
+                if (found is not null)
+                {
+                    return found;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static Node? FindTag(Node node, string tag)
+    {
+        if (!node.ActiveSelf)
+        {
+            return null;
+        }
+
+        if (node.Tag == tag)
+        {
+            return node;
+        }
+
+        foreach (var child in node.Children)
+        {
+            var found = FindTag(child, tag);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    internal void BeginBuild() => buildDepth++;
+
+    internal void EndBuild()
+    {
+        if (--buildDepth > 0)
+        {
+            return;
+        }
+
+        // Creation hooks of a finished build run in the order the components were added.
+        while (pendingCreate.Count > 0)
+        {
+            var batch = pendingCreate.ToArray();
+            pendingCreate.Clear();
+            foreach (var c in batch)
+            {
+                if (!c.IsDestroyed && c.Node.ActiveInHierarchy)
+                {
+                    c.RunCreate();
+                }
+            }
+        }
+    }
+
+    internal void QueueCreate(Component component) => pendingCreate.Add(component);
+
+    internal void DestroyLater(Node node, float delaySeconds) => delayedDestroy.Add((node, Clock.Time + delaySeconds));
+
+    private void Walk(bool late)
+    {
+        var persistent = Scenes.PersistentScene.RootList;
+        for (var i = 0; i < persistent.Count; i++)
+        {
+            persistent[i].WalkUpdate(late);
+        }
+
+        var scenes = Scenes.LoadedScenes;
+        for (var s = 0; s < scenes.Count; s++)
+        {
+            var roots = scenes[s].RootList;
+            for (var i = 0; i < roots.Count; i++)
+            {
+                roots[i].WalkUpdate(late);
+            }
+        }
+    }
+
+    private void CollectActive()
+    {
+        broadcast.Clear();
+        foreach (var scene in Scenes.AllScenes())
+        {
+            foreach (var root in scene.RootList)
+            {
+                root.CollectActive(broadcast);
+            }
+        }
+    }
+
+    private void RunDelayedDestroy()
+    {
+        if (delayedDestroy.Count == 0)
+        {
+            return;
+        }
+
+        for (var i = delayedDestroy.Count - 1; i >= 0; i--)
+        {
+            var (node, due) = delayedDestroy[i];
+            if (node.IsDestroyed)
+            {
+                delayedDestroy.RemoveAt(i);
+            }
+            else if (Clock.Time >= due - 1e-9)
+            {
+                delayedDestroy.RemoveAt(i);
+                node.DestroyNow();
+            }
+        }
+    }
+}

@@ -1,0 +1,58 @@
+namespace Quadrel.Engine;
+
+/// <summary>
+/// The game's clock. Hosts advance it once per frame; nothing in the engine reads the system time,
+/// so a test that steps the clock by hand sees exactly the same game as a player.
+/// </summary>
+public sealed class GameClock
+{
+    private float timeScale = 1f;
+
+    /// <summary>Scaled seconds since start.</summary>
+    public double Time { get; private set; }
+
+    /// <summary>Scaled seconds of the current frame.</summary>
+    public float DeltaTime { get; private set; }
+
+    /// <summary>Real seconds since start, unaffected by the time scale.</summary>
+    public double UnscaledTime { get; private set; }
+
+    /// <summary>Real seconds of the current frame.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Frames advanced so far; the first frame is 1.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>The frame rate the host should aim for; -1 leaves it to the host.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>Factor from real to game time; 0 freezes scaled waits and tweens.</summary>
+    public float TimeScale
+    {
+        get => timeScale;
+        set
+        {
+            if (value < 0f || float.IsNaN(value))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "time scale must be zero or more");
+            }
+
+            timeScale = value;
+        }
+    }
+
+    /// <summary>Starts a new frame that lasted <paramref name="realDelta"/> real seconds.</summary>
+    public void Advance(float realDelta)
+    {
+        if (realDelta < 0f || float.IsNaN(realDelta))
+        {
+            realDelta = 0f;
+        }
+
+        FrameCount++;
+        UnscaledDeltaTime = realDelta;
+        UnscaledTime += realDelta;
+        DeltaTime = realDelta * timeScale;
+        Time += DeltaTime;
+    }
+}

@@ -341,7 +341,7 @@ public sealed class Runtime
             {
                 delayedDestroy.RemoveAt(i);
             }
-            else if (Clock.Time >= due - 1e-9)
+            else if (Clock.Time >= due - GameClock.EPSILON)
             {
                 delayedDestroy.RemoveAt(i);
                 node.DestroyNow();

@@ -21,7 +21,7 @@ public sealed class WaitForSeconds(float seconds) : YieldInstruction
     protected internal override void Begin(GameClock clock) => due = clock.Time + seconds;
 
     /// <inheritdoc/>
-    protected internal override bool KeepWaiting(GameClock clock) => clock.Time < due - 1e-9;
+    protected internal override bool KeepWaiting(GameClock clock) => clock.Time < due - GameClock.EPSILON;
 }
 
 /// <summary>Waits a number of real seconds, whatever the time scale.</summary>
@@ -33,7 +33,7 @@ public sealed class WaitForRealSeconds(float seconds) : YieldInstruction
     protected internal override void Begin(GameClock clock) => due = clock.UnscaledTime + seconds;
 
     /// <inheritdoc/>
-    protected internal override bool KeepWaiting(GameClock clock) => clock.UnscaledTime < due - 1e-9;
+    protected internal override bool KeepWaiting(GameClock clock) => clock.UnscaledTime < due - GameClock.EPSILON;
 }
 
 /// <summary>Waits until a condition holds.</summary>

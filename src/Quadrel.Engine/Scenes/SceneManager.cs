@@ -130,7 +130,7 @@ public sealed class SceneManager
         {
             foreach (var other in loaded.ToArray())
             {
-                Unload(other);
+                Unload(other, keepOneLoaded: false);
             }
         }
 
@@ -168,7 +168,7 @@ public sealed class SceneManager
         }
     }
 
-    private void Unload(Scene scene)
+    private void Unload(Scene scene, bool keepOneLoaded = true)
     {
         foreach (var root in scene.RootList.ToArray())
         {
@@ -178,13 +178,15 @@ public sealed class SceneManager
         scene.RootList.Clear();
         scene.IsLoaded = false;
         loaded.Remove(scene);
-        if (ActiveScene == scene)
+        if (ActiveScene == scene && keepOneLoaded)
         {
-            ActiveScene = loaded.Count > 0 ? loaded[^1] : new Scene("Untitled", -1) { IsLoaded = true };
+            // New nodes always need a home, so unloading the last scene leaves an empty one behind.
             if (loaded.Count == 0)
             {
-                loaded.Add(ActiveScene);
+                loaded.Add(new Scene("Untitled", -1) { IsLoaded = true });
             }
+
+            ActiveScene = loaded[^1];
         }
 
         SceneUnloaded?.Invoke(scene);

@@ -144,8 +144,8 @@ public sealed class FrameScheduler
             return kind switch
             {
                 WaitKind.NextFrame => true,
-                WaitKind.Delay => clock.Time >= due - 1e-9,
-                WaitKind.RealDelay => clock.UnscaledTime >= due - 1e-9,
+                WaitKind.Delay => clock.Time >= due - GameClock.EPSILON,
+                WaitKind.RealDelay => clock.UnscaledTime >= due - GameClock.EPSILON,
                 _ => SafeCondition(),
             };
         }

@@ -6,6 +6,9 @@ namespace Quadrel.Engine;
 /// </summary>
 public sealed class GameClock
 {
+    /// <summary>Slack when comparing clock times: frame deltas are floats, so sums drift by a few microseconds.</summary>
+    public const double EPSILON = 1e-5;
+
     private float timeScale = 1f;
 
     /// <summary>Scaled seconds since start.</summary>

@@ -1,0 +1,23 @@
+using System.Numerics;
+
+namespace Quadrel.Engine;
+
+/// <summary>A half-line from <see cref="Origin"/> along the unit vector <see cref="Direction"/>.</summary>
+public readonly record struct Ray
+{
+    /// <summary>Makes a ray; <paramref name="direction"/> is normalised (a zero vector stays zero).</summary>
+    public Ray(Vector3 origin, Vector3 direction)
+    {
+        Origin = origin;
+        Direction = direction == Vector3.Zero ? Vector3.Zero : Vector3.Normalize(direction);
+    }
+
+    /// <summary>Where the ray starts.</summary>
+    public Vector3 Origin { get; }
+
+    /// <summary>The way it points, of length 1 (or zero for a degenerate ray).</summary>
+    public Vector3 Direction { get; }
+
+    /// <summary>The point <paramref name="distance"/> units along the ray.</summary>
+    public Vector3 GetPoint(float distance) => Origin + (Direction * distance);
+}

@@ -1,0 +1,1 @@
+global using Vec3f = System.Numerics.Vector3;

@@ -1,0 +1,5 @@
+namespace Quadrel.Levels;
+
+public class BonusLevelData : BaseLevel
+{
+}

@@ -1,0 +1,6 @@
+namespace Quadrel.Levels;
+
+/// <summary>The one endless level.</summary>
+public class EndlessLevelData : LevelData
+{
+}

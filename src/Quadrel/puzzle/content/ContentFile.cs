@@ -1,0 +1,92 @@
+using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
+using Quadrel.Engine;
+
+namespace Quadrel.Puzzle;
+
+/// <summary>One authored file being read: parses it and phrases every problem with the file and JSON path.</summary>
+internal sealed class ContentFile
+{
+    public ContentFile(string path) => Path = path;
+
+    public string Path { get; }
+
+    public string ReadText(string? referencedFrom = null, string referencePath = "$")
+    {
+        try
+        {
+            return File.ReadAllText(Path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw referencedFrom is null
+                ? Error("$", "file not found")
+                : new ContentLoadException(referencedFrom, referencePath, $"file not found: {Path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentLoadException(Path, "$", "cannot be read: " + e.Message, e);
+        }
+    }
+
+    public T Parse<T>(string text, JsonTypeInfo<T> typeInfo)
+        where T : class
+    {
+        try
+        {
+            return JsonSerializer.Deserialize(text, typeInfo) ?? throw Error("$", "the document is empty (null)");
+        }
+        catch (JsonException e)
+        {
+            throw new ContentLoadException(Path, e.Path ?? "$", Describe(e), e);
+        }
+    }
+
+    public T Read<T>(JsonTypeInfo<T> typeInfo)
+        where T : class => Parse(ReadText(), typeInfo);
+
+    public ContentLoadException Error(string jsonPath, string problem) => new(Path, jsonPath, problem);
+
+    public T Required<T>(T? value, string jsonPath)
+        where T : class => value ?? throw Error(jsonPath, "missing value");
+
+    public int Required(int? value, string jsonPath) => value ?? throw Error(jsonPath, "missing value");
+
+    public string RequiredText(string? value, string jsonPath) =>
+        string.IsNullOrWhiteSpace(value) ? throw Error(jsonPath, "missing value") : value;
+
+    public Vec2i ReadCell(CellJson? json, string jsonPath)
+    {
+        var cell = Required(json, jsonPath);
+        return new Vec2i(Required(cell.X, jsonPath + ".x"), Required(cell.Y, jsonPath + ".y"));
+    }
+
+    /// <summary>Enum values are written by name; numbers and unknown names are refused.</summary>
+    public TEnum ParseEnum<TEnum>(string? text, string jsonPath)
+        where TEnum : struct, Enum
+    {
+        if (text is null)
+        {
+            throw Error(jsonPath, "missing value");
+        }
+
+        if (Array.IndexOf(Enum.GetNames<TEnum>(), text) < 0)
+        {
+            throw Error(jsonPath, $"unknown {typeof(TEnum).Name} value \"{text}\"");
+        }
+
+        return Enum.Parse<TEnum>(text);
+    }
+
+    private static string Describe(JsonException e)
+    {
+        var message = e.Message;
+        var cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        if (cut >= 0)
+        {
+            message = message[..cut];
+        }
+
+        return e.LineNumber is { } line ? $"{message} (line {line + 1})" : message;
+    }
+}

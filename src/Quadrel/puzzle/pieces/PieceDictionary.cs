@@ -1,0 +1,5 @@
+namespace Quadrel.Puzzle;
+
+public class PieceDictionary : AuthoredDictionary<PieceId, PieceData>
+{
+}

@@ -1,0 +1,17 @@
+using Quadrel.Engine;
+
+namespace Quadrel.Puzzle;
+
+/// <summary>The "any colour" kind: each read of <see cref="PieceData"/> picks one of the ordinary colours.</summary>
+public class RandomPieceData : PieceData
+{
+    public RandomPieceData(Func<Node> template, PieceId pieceId, string sprite)
+        : base(template, pieceId, sprite)
+    {
+    }
+
+    public List<PieceData> DefaultPieces { get; } = [];
+
+    /// <summary>A colour drawn afresh on every read; an empty list is an index error.</summary>
+    public PieceData PieceData => DefaultPieces[GameRandom.RandomRange(0, DefaultPieces.Count)];
+}

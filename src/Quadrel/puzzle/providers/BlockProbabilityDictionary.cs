@@ -1,0 +1,6 @@
+namespace Quadrel.Puzzle;
+
+/// <summary>Deal probabilities by step, from 1.</summary>
+public class BlockProbabilityDictionary : AuthoredDictionary<int, BlockProbability>
+{
+}

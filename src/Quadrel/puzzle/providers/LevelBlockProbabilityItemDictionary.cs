@@ -1,0 +1,6 @@
+namespace Quadrel.Puzzle;
+
+/// <summary>A level's deal changes by step.</summary>
+public class LevelBlockProbabilityItemDictionary : AuthoredDictionary<int, Changes>
+{
+}

@@ -1,0 +1,11 @@
+using Quadrel.Engine;
+
+namespace Quadrel.Puzzle;
+
+/// <summary>
+/// Shape offsets by block type. Enumeration follows insertion order, and the best-placement search and the
+/// random fallback walk it in that order.
+/// </summary>
+public class BlockData : AuthoredDictionary<BlockType, Vec2i[]>
+{
+}

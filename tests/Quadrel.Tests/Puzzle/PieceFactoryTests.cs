@@ -1,6 +1,6 @@
-using Vec3f = System.Numerics.Vector3;
 using Quadrel.Engine;
 using Quadrel.Puzzle;
+using Vec3f = System.Numerics.Vector3;
 
 namespace Quadrel.Tests.Puzzle;
 

@@ -87,6 +87,22 @@ internal sealed class ContentFile
             message = message[..cut];
         }
 
+        // The serializer names our internal record types; say what the author has to change instead.
+        const string unmapped = "The JSON property '";
+        if (message.StartsWith(unmapped, StringComparison.Ordinal) && message.Contains("could not be mapped", StringComparison.Ordinal))
+        {
+            var name = message[unmapped.Length..message.IndexOf('\'', unmapped.Length)];
+            message = $"unknown property \"{name}\"";
+        }
+        else if (message.StartsWith("The JSON value could not be converted to ", StringComparison.Ordinal))
+        {
+            message = message.Contains("System.String", StringComparison.Ordinal) ? "expected a text value"
+                : message.Contains("System.Int32", StringComparison.Ordinal) ? "expected a whole number"
+                : message.Contains("System.Boolean", StringComparison.Ordinal) ? "expected true or false"
+                : message.Contains("List`1", StringComparison.Ordinal) || message.Contains("[]", StringComparison.Ordinal) ? "expected a list"
+                : "expected an object";
+        }
+
         return e.LineNumber is { } line ? $"{message} (line {line + 1})" : message;
     }
 }

@@ -1,0 +1,105 @@
+using Quadrel.Engine;
+using Quadrel.Levels;
+using Quadrel.Puzzle;
+
+namespace Quadrel.Tests.Levels;
+
+/// <summary>The content the game ships with loads, and keeps to the rules the game relies on.</summary>
+public class ShippedContentTests
+{
+    private static readonly ContentCatalogs Content = ContentCatalogs.Load();
+
+    [Fact]
+    public void The_deal_table_runs_from_step_1_and_every_step_makes_up_1000_per_mille()
+    {
+        var table = Content.BlockProbabilityCatalog;
+        table.Initialize();
+
+        Assert.True(table.MaxStepCount >= 12);
+        for (var step = 1; step <= table.MaxStepCount; step++)
+        {
+            var entry = table.BlockProbabilities[step];
+            Assert.False(entry.ShowIf, $"step {step} adds up to {entry.BlockInfo.Sum(b => b.Probability)}");
+            Assert.InRange(entry.BestPieceProbability, 0, 100);
+        }
+    }
+
+    [Fact]
+    public void The_deal_table_starts_easy_and_gets_harder()
+    {
+        var table = Content.BlockProbabilityCatalog;
+        table.Initialize();
+        double MeanCells(int step) => table.BlockProbabilities[step].BlockInfo
+            .Sum(b => b.Probability * BlockCatalog.InitialCatalog[b.BlockType].Length) / 1000.0;
+
+        Assert.All(table.BlockProbabilities[1].BlockInfo, b => Assert.True(BlockCatalog.InitialCatalog[b.BlockType].Length <= 4, $"{b.BlockType} at step 1"));
+        for (var step = 2; step <= table.MaxStepCount; step++)
+        {
+            Assert.True(MeanCells(step) >= MeanCells(step - 1), $"step {step} is easier than step {step - 1}");
+        }
+
+        Assert.True(MeanCells(table.MaxStepCount) > MeanCells(1) + 1);
+    }
+
+    [Fact]
+    public void The_endless_level_is_one_empty_8_by_8_grid()
+    {
+        var endless = Content.AllLevels.EndlessLevel;
+
+        Assert.Equal(QuadrelStrategy.Endless, endless.Strategy);
+        var grid = Assert.Single(endless.GridData);
+        Assert.Equal(new Vec2i(8, 8), grid.GridSize);
+        Assert.Equal(64, grid.InitialCells.Count);
+        Assert.All(grid.InitialCells.Values, v => Assert.Equal(0, v));
+    }
+
+    [Fact]
+    public void The_ordinary_levels_between_them_use_every_level_feature()
+    {
+        var levels = Content.AllLevels.Levels.OfType<LevelData>().ToList();
+        Assert.True(Content.AllLevels.Levels.Count >= 5);
+
+        Assert.Contains(levels, l => l.Strategy == QuadrelStrategy.ScoreBased && ((TolvoScoreBasedStrategyData)l.StrategyData).ScoreTarget > 0);
+        Assert.Contains(levels, l => l.Strategy == QuadrelStrategy.TargetBased && l._TargetBasedLevelData.targets.Length > 0);
+        Assert.Contains(levels, l => l.GridData.Any(g => g.ExcludeCells.Count > 0));
+        Assert.Contains(levels, l => l.GridData.Any(g => HasLayer(g, LevelConstants.IceLayer)));
+        Assert.Contains(levels, l => l.GridData.Any(g => HasLayer(g, LevelConstants.MailLayer)) && l.OffGridItems.Count > 0);
+        Assert.Contains(levels, l => l.GridData.Count >= 2 && l.GridData.Select(g => g.GridPivot).Distinct().Count() == l.GridData.Count);
+    }
+
+    [Fact]
+    public void Collect_targets_can_actually_appear_on_their_level()
+    {
+        foreach (var level in Content.AllLevels.Levels.OfType<LevelData>().Where(l => l.Strategy == QuadrelStrategy.TargetBased))
+        {
+            var present = level.GridData.SelectMany(g => g.InitialCells.Values).Concat(level.OffGridItems.Values).ToHashSet();
+            Assert.All(level._TargetBasedLevelData.targets, t => Assert.Contains((int)t.Target, present));
+        }
+    }
+
+    [Fact]
+    public void Each_scripted_onboarding_step_fits_its_block_and_clears_the_grid()
+    {
+        var steps = Content.AllLevels.OnBoardingLevels;
+        Assert.Equal(3, steps.Count);
+
+        foreach (var step in steps)
+        {
+            var grid = Assert.Single(step.GridData);
+            var filled = grid.InitialCells.Where(c => c.Value >= 2).Select(c => c.Key).ToHashSet();
+            foreach (var offset in BlockCatalog.InitialCatalog[step.BlockType])
+            {
+                var cell = step.BlockPutIndex + offset;
+                Assert.True(grid.InitialCells.TryGetValue(cell, out var value) && value == 0, $"{step.ID}: {cell} is not a free cell");
+                filled.Add(cell);
+            }
+
+            // The next step lays out its grid only once this one is empty, so the shown move must clear it all.
+            bool FullRow(int y) => Enumerable.Range(0, grid.GridSize.x).All(x => filled.Contains(new Vec2i(x, y)));
+            bool FullColumn(int x) => Enumerable.Range(0, grid.GridSize.y).All(y => filled.Contains(new Vec2i(x, y)));
+            Assert.All(filled, c => Assert.True(FullRow(c.y) || FullColumn(c.x), $"{step.ID}: {c} stays after the blast"));
+        }
+    }
+
+    private static bool HasLayer(TolvoGridData grid, string name) => SubLevelGridData.Parse(grid.SubGridAsset!).Find(name) is not null;
+}

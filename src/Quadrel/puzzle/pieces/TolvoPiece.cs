@@ -4,7 +4,7 @@ namespace Quadrel.Puzzle;
 
 /// <summary>
 /// One unit square on screen. For now it only knows its kind and the sprite it shows; drawing, the collider,
-/// the blast and the special behaviour hook in here as those parts arrive.
+/// the blast and the special behaviour hook in here once the grid and the special cells exist.
 /// </summary>
 public class TolvoPiece : Component
 {

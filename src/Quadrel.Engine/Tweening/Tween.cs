@@ -372,8 +372,8 @@ public class Tween
         completion?.TrySetResult();
     }
 
-    /// <summary>Writes the tween's state at progress <paramref name="t"/> of a loop, before easing.</summary>
-    private protected virtual void Render(float t, int loopOffset) => evaluator?.Apply(Easing.Evaluate(Ease, t), loopOffset);
+    /// <summary>Writes the tween's state at <paramref name="progress"/> (0 to 1) through a loop, before easing.</summary>
+    private protected virtual void Render(double progress, int loopOffset) => evaluator?.Apply(Easing.Evaluate(Ease, (float)progress), loopOffset);
 
     private protected virtual void OnDying()
     {
@@ -493,13 +493,12 @@ public class Tween
 
     private void RenderCycle(int cycle, double progress)
     {
-        var t = (float)progress;
         if (LoopType == TweenLoop.Yoyo && (cycle & 1) == 1)
         {
-            t = 1f - t;
+            progress = 1.0 - progress;
         }
 
-        Render(t, LoopType == TweenLoop.Incremental ? cycle : 0);
+        Render(progress, LoopType == TweenLoop.Incremental ? cycle : 0);
     }
 
     private int CycleAt(double position)

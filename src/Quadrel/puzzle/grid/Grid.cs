@@ -1,4 +1,5 @@
 using Quadrel.Engine;
+using Quadrel.Levels;
 
 namespace Quadrel.Puzzle;
 

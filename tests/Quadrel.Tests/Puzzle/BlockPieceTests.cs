@@ -75,4 +75,23 @@ public class BlockPieceTests
         piece.SetFaded();
         Assert.Equal(Color.White.WithAlpha(0.75f), piece._SpriteRenderer.Color);
     }
+
+    [Fact]
+    public void The_shipped_blast_timings_load_and_a_bad_one_is_refused_with_its_place()
+    {
+        var shipped = TolvoPieceAnimationDataLoader.Load();
+        Assert.True(shipped.AnimationDuration > 0f);
+        Assert.True(shipped.AnimationDelayDistanceMultiplier > 0f);
+        Assert.Equal(300, new TolvoPieceAnimationData { _WaitDuration = 0.3f }.WaitDuration);
+        Assert.Equal(1999, new TolvoPieceAnimationData { _WaitDuration = 1.9999f }.WaitDuration); // truncated
+
+        using var folder = new TempFolder();
+        var path = folder.Write("timings.json", """{ "animationDelayDistanceMultiplier": 0.1, "animationDuration": -1, "waitDuration": 0 }""");
+        var error = Assert.Throws<ContentLoadException>(() => TolvoPieceAnimationDataLoader.Load(path));
+        Assert.Equal(path, error.FilePath);
+        Assert.Equal("$.animationDuration", error.JsonPath);
+
+        path = folder.Write("missing.json", """{ "animationDuration": 0.2, "waitDuration": 0 }""");
+        Assert.Equal("$.animationDelayDistanceMultiplier", Assert.Throws<ContentLoadException>(() => TolvoPieceAnimationDataLoader.Load(path)).JsonPath);
+    }
 }

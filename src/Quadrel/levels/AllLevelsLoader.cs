@@ -1,3 +1,4 @@
+using Quadrel.Framework;
 using Quadrel.Puzzle;
 
 namespace Quadrel.Levels;
@@ -77,7 +78,9 @@ public static class AllLevelsLoader
             level.ID = id;
             if (json.Controller is { } controller)
             {
-                level.levelControllerType = controller.Contains('.', StringComparison.Ordinal) ? controller : "Quadrel.Levels." + controller;
+                // A short class name means one of the game's own controllers.
+                level.levelControllerType = new ClassTypeReference(
+                    controller.Contains('.', StringComparison.Ordinal) ? controller : $"Quadrel.Levels.{controller}, Quadrel");
             }
 
             return level;

@@ -1,16 +1,18 @@
+using Quadrel.Framework;
+
 namespace Quadrel.Levels;
 
 /// <summary>Base of every level record.</summary>
 public class BaseLevel : ILevel
 {
-    public const string DEFAULT_LEVEL_CONTROLLER = "Quadrel.Levels.DefaultLevelController";
+    /// <summary>The controller every level record names unless it says otherwise.</summary>
+    public const string DEFAULT_LEVEL_CONTROLLER = "Quadrel.Levels.DefaultLevelController, Quadrel";
 
-    /// <summary>Full name of the level-controller class that loads this level.</summary>
-    public string levelControllerType = DEFAULT_LEVEL_CONTROLLER;
+    public ClassTypeReference levelControllerType = new(DEFAULT_LEVEL_CONTROLLER);
     public string id = "";
 
-    /// <summary>The controller class, or null while no class of that name exists in the game.</summary>
-    public Type? LevelControllerType => typeof(BaseLevel).Assembly.GetType(levelControllerType);
+    /// <summary>The controller class, or null while the record names no class the game has.</summary>
+    public Type? LevelControllerType => levelControllerType;
 
     public string ID
     {

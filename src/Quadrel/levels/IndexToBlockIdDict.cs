@@ -1,9 +1,9 @@
 using Quadrel.Engine;
-using Quadrel.Puzzle;
+using Quadrel.Framework;
 
 namespace Quadrel.Levels;
 
-/// <summary>Cell index to a <see cref="PieceId"/> value, kept as the raw number the layer held.</summary>
-public class IndexToBlockIdDict : AuthoredDictionary<Vec2i, int>
+/// <summary>Cell index to a <see cref="Quadrel.Puzzle.PieceId"/> value, kept as the raw number the layer held.</summary>
+public class IndexToBlockIdDict : SerializableDictionary<Vec2i, int>
 {
 }

@@ -1,5 +1,7 @@
+using Quadrel.Framework;
+
 namespace Quadrel.Puzzle;
 
-public class PieceDictionary : AuthoredDictionary<PieceId, PieceData>
+public class PieceDictionary : SerializableDictionary<PieceId, PieceData>
 {
 }

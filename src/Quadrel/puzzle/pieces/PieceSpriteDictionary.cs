@@ -1,6 +1,8 @@
+using Quadrel.Framework;
+
 namespace Quadrel.Puzzle;
 
 /// <summary>Sprite names by piece kind.</summary>
-public class PieceSpriteDictionary : AuthoredDictionary<PieceId, string>
+public class PieceSpriteDictionary : SerializableDictionary<PieceId, string>
 {
 }

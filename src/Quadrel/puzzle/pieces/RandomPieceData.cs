@@ -1,4 +1,5 @@
 using Quadrel.Engine;
+using Quadrel.Framework;
 
 namespace Quadrel.Puzzle;
 
@@ -13,5 +14,5 @@ public class RandomPieceData : PieceData
     public List<PieceData> DefaultPieces { get; } = [];
 
     /// <summary>A colour drawn afresh on every read; an empty list is an index error.</summary>
-    public PieceData PieceData => DefaultPieces[GameRandom.RandomRange(0, DefaultPieces.Count)];
+    public PieceData PieceData => DefaultPieces.GetRandom();
 }

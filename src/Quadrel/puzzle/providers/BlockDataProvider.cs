@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quadrel.Engine;
+using Quadrel.Framework;
 
 namespace Quadrel.Puzzle;
 
@@ -76,7 +77,7 @@ public class BlockDataProvider
             }
         }
 
-        EngineLog.Warning(string.Format(
+        TolvoLogger.LogWarning(string.Format(
             CultureInfo.InvariantCulture,
             "[TolvoBlockProvider] No block found for step {0} and probability {1}. Loading random blocks.",
             step,

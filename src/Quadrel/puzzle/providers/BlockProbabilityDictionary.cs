@@ -1,6 +1,8 @@
+using Quadrel.Framework;
+
 namespace Quadrel.Puzzle;
 
 /// <summary>Deal probabilities by step, from 1.</summary>
-public class BlockProbabilityDictionary : AuthoredDictionary<int, BlockProbability>
+public class BlockProbabilityDictionary : SerializableDictionary<int, BlockProbability>
 {
 }

@@ -1,6 +1,8 @@
+using Quadrel.Framework;
+
 namespace Quadrel.Puzzle;
 
 /// <summary>Per-level deal settings by level number.</summary>
-public class LevelBlockProbabilityDictionary : AuthoredDictionary<int, LevelBlockProbabilityItem>
+public class LevelBlockProbabilityDictionary : SerializableDictionary<int, LevelBlockProbabilityItem>
 {
 }

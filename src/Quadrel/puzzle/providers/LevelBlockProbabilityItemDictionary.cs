@@ -1,6 +1,8 @@
+using Quadrel.Framework;
+
 namespace Quadrel.Puzzle;
 
 /// <summary>A level's deal changes by step.</summary>
-public class LevelBlockProbabilityItemDictionary : AuthoredDictionary<int, Changes>
+public class LevelBlockProbabilityItemDictionary : SerializableDictionary<int, Changes>
 {
 }

@@ -1,4 +1,5 @@
 using Quadrel.Engine;
+using Quadrel.Framework;
 
 namespace Quadrel.Puzzle;
 
@@ -6,6 +7,6 @@ namespace Quadrel.Puzzle;
 /// Shape offsets by block type. Enumeration follows insertion order, and the best-placement search and the
 /// random fallback walk it in that order.
 /// </summary>
-public class BlockData : AuthoredDictionary<BlockType, Vec2i[]>
+public class BlockData : SerializableDictionary<BlockType, Vec2i[], BlockOffsetsStorage>
 {
 }

@@ -68,9 +68,11 @@ public sealed class Sequence : Tween
     /// <summary>Calls <paramref name="callback"/> when the cursor reaches <paramref name="atTime"/> seconds.</summary>
     public Sequence InsertCallback(float atTime, Action callback) => Place(Callback(callback), CheckTime(atTime));
 
-    private protected override void Render(float t, int loopOffset)
+    private protected override void Render(double progress, int loopOffset)
     {
-        var target = Math.Clamp(Easing.Evaluate(Ease, t) * (double)Duration, 0, Duration);
+        // Linear stays in double so item edges land exactly where they were placed.
+        var eased = Ease == Ease.Linear ? progress : Easing.Evaluate(Ease, (float)progress);
+        var target = Math.Clamp(eased * Duration, 0, Duration);
         var forward = target >= cursor;
         cursor = target;
         if (forward)

@@ -4,6 +4,10 @@ namespace Quadrel.Puzzle;
 
 public partial class Grid
 {
+    // Scratch buffers of the scans, which run thousands of times per best-block search.
+    private readonly List<GridCell> scanRun = new(16);
+    private readonly List<GridCell> simulatedTargets = new(9);
+
     /// <summary>Who scans the lines: each decides what counts as full and what a complete segment does.</summary>
     private enum LineRule
     {
@@ -19,7 +23,7 @@ public partial class Grid
     private int ScanLines(LineRule rule, List<Vec2i>? hoverContent, List<GridCell>? matches)
     {
         var committed = 0;
-        var run = new List<GridCell>();
+        var run = scanRun;
         for (var x = 0; x < _gridSize.x; x++)
         {
             committed += ScanLine(rule, hoverContent, matches, run, new Vec2i(_gridPivot.x + x, _gridPivot.y), new Vec2i(0, 1), _gridSize.y, isHorizontal: false);

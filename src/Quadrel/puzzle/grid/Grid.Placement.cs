@@ -102,7 +102,8 @@ public partial class Grid
     public bool SimulatePutBlock(List<Vec2i> content)
     {
         ArgumentNullException.ThrowIfNull(content);
-        var cells = new List<GridCell>(content.Count);
+        var cells = simulatedTargets;
+        cells.Clear();
         if (!TryCollectTargets(content, PlacementRule.Simulated, cells))
         {
             return false;

@@ -14,6 +14,9 @@ public class GridManager : Component
     private BlockCatalog? _blockCatalog;
     private IBlastScoreCalculator? _highScoreController;
 
+    // The best-block search tries every shape at every cell; one reused buffer keeps it from allocating per try.
+    private readonly List<Vec2i> scratchContent = new(9);
+
     public IReadOnlyList<Grid> Grids => _grids;
 
     public bool IsEmpty
@@ -203,11 +206,12 @@ public class GridManager : Component
         ArgumentNullException.ThrowIfNull(grid);
         var catalog = _blockCatalog ?? throw new InvalidOperationException("The grid manager is not initialised");
         var found = new List<BlastingBlock>();
+        var content = scratchContent;
         foreach (var (blockType, offsets) in catalog.Items)
         {
             foreach (var index in grid.Cells.Keys)
             {
-                var content = new List<Vec2i>(offsets.Length);
+                content.Clear();
                 foreach (var offset in offsets)
                 {
                     content.Add(index + offset);

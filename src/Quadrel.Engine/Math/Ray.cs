@@ -20,4 +20,17 @@ public readonly record struct Ray
 
     /// <summary>The point <paramref name="distance"/> units along the ray.</summary>
     public Vector3 GetPoint(float distance) => Origin + (Direction * distance);
+
+    /// <summary>The distance along the ray to the plane z = <paramref name="z"/>; false when the ray runs parallel to it or away from it.</summary>
+    public bool IntersectPlaneZ(float z, out float distance)
+    {
+        distance = 0f;
+        if (MathF.Abs(Direction.Z) < 1e-9f)
+        {
+            return false;
+        }
+
+        distance = (z - Origin.Z) / Direction.Z;
+        return distance >= 0f;
+    }
 }

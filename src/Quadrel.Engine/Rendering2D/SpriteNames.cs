@@ -18,23 +18,26 @@ public static class SpriteNames
     /// <summary>Yellow piece, marked with a diamond.</summary>
     public const string PIECE_YELLOW = "Piece_Yellow";
 
-    /// <summary>Obstacle that takes two blasts, untouched.</summary>
+    /// <summary>Obstacle that takes two blasts, untouched (two blasts left).</summary>
     public const string HIT2_PIECE = "Hit2Piece";
 
     /// <summary>Two-blast obstacle with one blast left.</summary>
-    public const string HIT2_PIECE_1 = "Hit2Piece_1";
+    public const string HIT2_PIECE_CRACKED = "Hit2Piece_Cracked";
 
-    /// <summary>Obstacle that takes three blasts, untouched.</summary>
+    /// <summary>Two-blast obstacle at its last moment, no blast left.</summary>
+    public const string HIT2_PIECE_BROKEN = "Hit2Piece_Broken";
+
+    /// <summary>The heavier obstacle, untouched under its cover (two blasts left once the cover is gone).</summary>
     public const string HIT3_PIECE = "Hit3Piece";
 
-    /// <summary>Three-blast obstacle with two blasts left.</summary>
-    public const string HIT3_PIECE_2 = "Hit3Piece_2";
+    /// <summary>Heavier obstacle with one blast left.</summary>
+    public const string HIT3_PIECE_CRACKED = "Hit3Piece_Cracked";
 
-    /// <summary>Three-blast obstacle with one blast left.</summary>
-    public const string HIT3_PIECE_1 = "Hit3Piece_1";
+    /// <summary>Heavier obstacle at its last moment, no blast left.</summary>
+    public const string HIT3_PIECE_BROKEN = "Hit3Piece_Broken";
 
-    /// <summary>The cover laid over an obstacle's piece.</summary>
-    public const string HIT_PIECE_COVER = "HitPiece_Cover";
+    /// <summary>The cover laid over the heavier obstacle; the first blast only takes it away.</summary>
+    public const string HIT3_PIECE_COVER = "Hit3Piece_Cover";
 
     /// <summary>A piece that falls.</summary>
     public const string MOVING_PIECE = "MovingPiece";
@@ -73,7 +76,7 @@ public static class SpriteNames
     public static IReadOnlyList<string> All { get; } =
     [
         PIECE_BLUE, PIECE_RED, PIECE_GREEN, PIECE_YELLOW,
-        HIT2_PIECE, HIT2_PIECE_1, HIT3_PIECE, HIT3_PIECE_2, HIT3_PIECE_1, HIT_PIECE_COVER,
+        HIT2_PIECE, HIT2_PIECE_CRACKED, HIT2_PIECE_BROKEN, HIT3_PIECE, HIT3_PIECE_CRACKED, HIT3_PIECE_BROKEN, HIT3_PIECE_COVER,
         MOVING_PIECE, TELEPORTING_PIECE, GENERATOR,
         CELL, CELL_HOVER, GRID_FRAME, DECK_SLOT, BUTTON, PANEL, PARTICLE_DOT,
     ];

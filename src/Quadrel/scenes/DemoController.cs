@@ -28,8 +28,8 @@ public sealed class DemoController : Component
 
     private static readonly string[] specials =
     [
-        SpriteNames.HIT2_PIECE, SpriteNames.HIT2_PIECE_1, SpriteNames.HIT3_PIECE, SpriteNames.HIT3_PIECE_2,
-        SpriteNames.HIT3_PIECE_1, SpriteNames.MOVING_PIECE, SpriteNames.TELEPORTING_PIECE, SpriteNames.GENERATOR,
+        SpriteNames.HIT2_PIECE, SpriteNames.HIT2_PIECE_CRACKED, SpriteNames.HIT3_PIECE, SpriteNames.HIT3_PIECE_CRACKED,
+        SpriteNames.HIT3_PIECE_BROKEN, SpriteNames.MOVING_PIECE, SpriteNames.TELEPORTING_PIECE, SpriteNames.GENERATOR,
     ];
 
     private readonly Dictionary<Vec2i, Node> pieces = [];
@@ -167,7 +167,7 @@ public sealed class DemoController : Component
         {
             var cover = new Node("Cover", node) { LocalPosition = new Vector3(0f, 0f, -0.01f) };
             var c = cover.AddComponent<SpriteRenderer>();
-            c.Sprite = SpriteNames.HIT_PIECE_COVER;
+            c.Sprite = SpriteNames.HIT3_PIECE_COVER;
             c.SortingLayerName = SortingLayers.GRID;
             c.SortingOrder = r.SortingOrder + 1;
         }

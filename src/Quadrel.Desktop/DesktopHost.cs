@@ -131,6 +131,12 @@ internal static class DesktopHost
             }
         }
 
+        // Leaving is going to the background first, as on a phone: the save system writes everything then.
+        if (!paused)
+        {
+            runtime.SetPaused(true);
+        }
+
         runtime.Quit();
         settings.Flush();
         audio?.Dispose();

@@ -129,7 +129,16 @@ public abstract class Component
     {
     }
 
-    internal void Attach(Node owner) => node = owner;
+    internal void Attach(Node owner)
+    {
+        node = owner;
+        OnAttached();
+    }
+
+    /// <summary>Runs inside <see cref="Node.AddComponent{T}(T)"/>, before any hook, for engine components that must see their node's state at that moment.</summary>
+    internal virtual void OnAttached()
+    {
+    }
 
     internal void RunCreate()
     {

@@ -3,7 +3,7 @@ namespace Quadrel.Engine;
 /// <summary>
 /// One running game: its scenes, clock, scheduler, routines, tweens, random generator, settings, pool and
 /// data folder. <see cref="Step"/> runs one frame in this order:
-/// scene loads → input → update → routines → task continuations → late update → tweens → end-of-frame waits
+/// scene loads → input (the host's <see cref="InputPhase"/>, then the fingers) → update → routines → task continuations → late update → tweens → end-of-frame waits
 /// → delayed destructions → draw.
 /// </summary>
 public sealed class Runtime
@@ -27,6 +27,9 @@ public sealed class Runtime
         current = this;
         Scenes = new SceneManager(this);
         Pool = new ObjectPool(this);
+        Screen = new Screen();
+        Fingers = new FingerInput(this);
+        Audio = new AudioService(Clock);
     }
 
     private static Runtime? current;
@@ -70,6 +73,15 @@ public sealed class Runtime
     /// <summary>The object pool.</summary>
     public ObjectPool Pool { get; }
 
+    /// <summary>The window's size and pixel density, kept up to date by the host.</summary>
+    public Screen Screen { get; }
+
+    /// <summary>The fingers on the screen; the host reports them, they take effect right after <see cref="InputPhase"/>.</summary>
+    public FingerInput Fingers { get; }
+
+    /// <summary>The audio output, clips and mixer groups.</summary>
+    public AudioService Audio { get; }
+
     /// <summary>The product name, used to name stored keys.</summary>
     public string ProductName { get; set; } = "Quadrel";
 
@@ -112,6 +124,7 @@ public sealed class Runtime
             Clock.Advance(deltaSeconds);
             Scenes.ProcessPending();
             InputPhase?.Invoke();
+            Fingers.Process();
             Walk(late: false);
             Routines.RunPhase(endOfFrame: false);
             Scheduler.RunTaskPhase();

@@ -1,8 +1,11 @@
+using System.Numerics;
+
 namespace Quadrel.Engine;
 
 /// <summary>
 /// Runs the engine with no window: a fixed frame delta, an in-memory settings store, a temporary data
-/// folder (removed on dispose) and a seeded random generator. Tests drive the game through it.
+/// folder (removed on dispose), a seeded random generator, a 1080 × 1920 screen and a silent audio output
+/// that still tracks what plays. Tests drive the game through it, fingers included.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -17,6 +20,47 @@ public sealed class HeadlessHost : IDisposable
         Directory.CreateDirectory(DataPath);
         Settings = settings ?? new MemorySettingsStore();
         Runtime = new Runtime(Settings, DataPath, seed);
+        Audio = new SilentAudioOutput(Runtime.Clock);
+        Runtime.Audio.Output = Audio;
+        ClipSynth.RegisterStockClips(Runtime.Audio);
+    }
+
+    /// <summary>The silent output, to see what was played.</summary>
+    public SilentAudioOutput Audio { get; }
+
+    /// <summary>Changes the pretend window's size in pixels.</summary>
+    public void SetScreenSize(int width, int height, float dpiScale = 1f) => Runtime.Screen.Set(width, height, dpiScale);
+
+    /// <summary>Puts finger <paramref name="id"/> down at a screen point (pixels, origin lower left); it takes effect in the next frame.</summary>
+    public void FingerDown(Vector2 screenPosition, int id = 0) => Runtime.Fingers.Down(id, screenPosition);
+
+    /// <summary>Moves finger <paramref name="id"/>; it takes effect in the next frame.</summary>
+    public void FingerMove(Vector2 screenPosition, int id = 0) => Runtime.Fingers.Move(id, screenPosition);
+
+    /// <summary>Lifts finger <paramref name="id"/> at a screen point; it takes effect in the next frame.</summary>
+    public void FingerUp(Vector2 screenPosition, int id = 0) => Runtime.Fingers.Up(id, screenPosition);
+
+    /// <summary>A tap: down and up at one point within one frame, then that frame is run.</summary>
+    public void Tap(Vector2 screenPosition, int id = 0)
+    {
+        FingerDown(screenPosition, id);
+        FingerUp(screenPosition, id);
+        RunFrames(1);
+    }
+
+    /// <summary>A drag from one point to another: down, <paramref name="steps"/> frames of moves, up, one frame each.</summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 10, int id = 0)
+    {
+        FingerDown(from, id);
+        RunFrames(1);
+        for (var i = 1; i <= steps; i++)
+        {
+            FingerMove(Vector2.Lerp(from, to, (float)i / steps), id);
+            RunFrames(1);
+        }
+
+        FingerUp(to, id);
+        RunFrames(1);
     }
 
     /// <summary>The runtime being driven.</summary>

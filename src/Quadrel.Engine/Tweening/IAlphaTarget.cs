@@ -1,6 +1,6 @@
 namespace Quadrel.Engine;
 
-/// <summary>Something with an opacity that fades can drive: a sprite, an image, a text, a canvas group.</summary>
+/// <summary>Something whose opacity a tween can drive: canvas groups, images, texts, sprites.</summary>
 public interface IAlphaTarget
 {
     /// <summary>Opacity from 0 (invisible) to 1 (opaque).</summary>

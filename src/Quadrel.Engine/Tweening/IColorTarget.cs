@@ -1,6 +1,6 @@
 namespace Quadrel.Engine;
 
-/// <summary>Something with a colour that tints can drive: a sprite, an image, a text.</summary>
+/// <summary>Something whose colour a tween can drive: images, texts, sprites, particle bursts.</summary>
 public interface IColorTarget
 {
     /// <summary>The colour, alpha included.</summary>

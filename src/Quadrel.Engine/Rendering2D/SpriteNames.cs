@@ -1,0 +1,80 @@
+namespace Quadrel.Engine;
+
+/// <summary>
+/// The names of every sprite the hosts know how to show. The desktop host paints each of them at start-up;
+/// authored content and templates refer to sprites only by these names.
+/// </summary>
+public static class SpriteNames
+{
+    /// <summary>Blue piece, marked with a circle.</summary>
+    public const string PIECE_BLUE = "Piece_Blue";
+
+    /// <summary>Red piece, marked with a square.</summary>
+    public const string PIECE_RED = "Piece_Red";
+
+    /// <summary>Green piece, marked with a triangle.</summary>
+    public const string PIECE_GREEN = "Piece_Green";
+
+    /// <summary>Yellow piece, marked with a diamond.</summary>
+    public const string PIECE_YELLOW = "Piece_Yellow";
+
+    /// <summary>Obstacle that takes two blasts, untouched.</summary>
+    public const string HIT2_PIECE = "Hit2Piece";
+
+    /// <summary>Two-blast obstacle with one blast left.</summary>
+    public const string HIT2_PIECE_1 = "Hit2Piece_1";
+
+    /// <summary>Obstacle that takes three blasts, untouched.</summary>
+    public const string HIT3_PIECE = "Hit3Piece";
+
+    /// <summary>Three-blast obstacle with two blasts left.</summary>
+    public const string HIT3_PIECE_2 = "Hit3Piece_2";
+
+    /// <summary>Three-blast obstacle with one blast left.</summary>
+    public const string HIT3_PIECE_1 = "Hit3Piece_1";
+
+    /// <summary>The cover laid over an obstacle's piece.</summary>
+    public const string HIT_PIECE_COVER = "HitPiece_Cover";
+
+    /// <summary>A piece that falls.</summary>
+    public const string MOVING_PIECE = "MovingPiece";
+
+    /// <summary>A piece that jumps elsewhere.</summary>
+    public const string TELEPORTING_PIECE = "TeleportingPiece";
+
+    /// <summary>A cell that makes pieces.</summary>
+    public const string GENERATOR = "Generator";
+
+    /// <summary>An empty grid cell.</summary>
+    public const string CELL = "Cell";
+
+    /// <summary>The highlight over a cell a dragged block would fill.</summary>
+    public const string CELL_HOVER = "Cell_Hover";
+
+    /// <summary>The rounded frame behind a grid (nine-slice).</summary>
+    public const string GRID_FRAME = "Grid_Frame";
+
+    /// <summary>A deck slot's rest.</summary>
+    public const string DECK_SLOT = "Deck_Slot";
+
+    /// <summary>A rounded glossy button (nine-slice).</summary>
+    public const string BUTTON = "Button";
+
+    /// <summary>A rounded panel (nine-slice).</summary>
+    public const string PANEL = "Panel";
+
+    /// <summary>A soft round dot for particles.</summary>
+    public const string PARTICLE_DOT = "Particle_Dot";
+
+    /// <summary>The four plain colours of pieces, in the order blue, red, green, yellow.</summary>
+    public static IReadOnlyList<string> ColorPieces { get; } = [PIECE_BLUE, PIECE_RED, PIECE_GREEN, PIECE_YELLOW];
+
+    /// <summary>Every sprite name.</summary>
+    public static IReadOnlyList<string> All { get; } =
+    [
+        PIECE_BLUE, PIECE_RED, PIECE_GREEN, PIECE_YELLOW,
+        HIT2_PIECE, HIT2_PIECE_1, HIT3_PIECE, HIT3_PIECE_2, HIT3_PIECE_1, HIT_PIECE_COVER,
+        MOVING_PIECE, TELEPORTING_PIECE, GENERATOR,
+        CELL, CELL_HOVER, GRID_FRAME, DECK_SLOT, BUTTON, PANEL, PARTICLE_DOT,
+    ];
+}

@@ -79,6 +79,12 @@ public sealed class StateMarker
 {
 }
 
+// A registered record may still declare a member of a type the file must never create.
+public sealed class Holder
+{
+    public Unregistered? Inner;
+}
+
 internal static class SaveFixtures
 {
     public static SaveTypeRegistry Registry() => new SaveTypeRegistry()
@@ -92,6 +98,7 @@ internal static class SaveFixtures
         .Register<InitOnly>()
         .Register<Link>()
         .Register<Vec2i>()
+        .Register<Holder>()
         .RegisterTypeReference<StateMarker>();
 
     public static Game EndlessGame()

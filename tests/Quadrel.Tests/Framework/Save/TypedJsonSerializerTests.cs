@@ -171,6 +171,7 @@ public sealed class TypedJsonSerializerTests
     [InlineData(HEAD + "{\"$type\":\"1|System.IO.FileInfo\"}" + TAIL, "'System.IO.FileInfo' is unknown or not allowed", "$.$rcontent[0].$v.$type")]
     [InlineData(HEAD + "{\"$type\":\"1|Quadrel.Tests.Framework.Save.Unregistered\",\"Value\":1}" + TAIL, "unknown or not allowed", "$.$rcontent[0].$v.$type")]
     [InlineData(HEAD + "{\"$type\":\"1|System.Collections.Generic.List<System.IO.FileInfo>\"}" + TAIL, "unknown or not allowed", "$.$rcontent[0].$v.$type")]
+    [InlineData(HEAD + "{\"$type\":\"1|Quadrel.Tests.Framework.Save.Holder\",\"Inner\":{\"Value\":1}}" + TAIL, "not an allowed save type", "$.$rcontent[0].$v.Inner")]
     [InlineData(HEAD + "{\"$type\":\"1|Quadrel.Tests.Framework.Save.StateMarker\"}" + TAIL, "not allowed here", "$.$rcontent[0].$v.$type")]
     [InlineData(HEAD + "{\"$type\":\"1|System.Type\",\"$value\":\"2|System.IO.File\"}" + TAIL, "unknown or not allowed", "$.$rcontent[0].$v.$value")]
     [InlineData(HEAD + "{\"$type\":\"1|System.Object\"}" + TAIL, "unknown or not allowed", "$.$rcontent[0].$v.$type")]

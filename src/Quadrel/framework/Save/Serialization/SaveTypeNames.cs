@@ -27,7 +27,8 @@ internal static class SaveTypeNames
 
         if (type.IsArray)
         {
-            throw new ArgumentException($"Only one-dimensional arrays are saved, not {type}.", nameof(type));
+            // Never saved, but error messages still name it.
+            return type.ToString();
         }
 
         if (!type.IsGenericType || type.IsGenericTypeDefinition)

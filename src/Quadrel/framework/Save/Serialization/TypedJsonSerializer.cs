@@ -96,7 +96,7 @@ public static class TypedJsonSerializer
 
     /// <summary>Reads a document whose root fits <typeparamref name="T"/>.</summary>
     public static T? Deserialize<T>(ReadOnlySpan<byte> utf8, SaveTypeRegistry types) =>
-        (T?)Deserialize(utf8, typeof(T), types);
+        Deserialize(utf8, typeof(T), types) is T value ? value : default;
 
     /// <summary>Reads a document whose root fits <paramref name="declared"/> (object for any allowed value).</summary>
     public static object? Deserialize(ReadOnlySpan<byte> utf8, Type declared, SaveTypeRegistry types)

@@ -41,35 +41,14 @@ public class TolvoConditional : Component
     }
 
     /// <summary>
-    /// Waits <paramref name="delay"/> seconds of game time, then shrinks the piece to nothing over the authored
-    /// duration. Stops early when the piece is destroyed meanwhile (the level went away).
+    /// Shrinks the piece to nothing over the authored duration, starting after <paramref name="delay"/> seconds
+    /// of game time. Ends early when the piece is destroyed meanwhile (the level went away).
     /// </summary>
-    public virtual async Task UpdateVisual(float delay)
-    {
-        var node = Node;
-        var clock = Runtime.Clock;
-        var startAt = clock.Time + delay;
-        while (!node.IsDestroyed && clock.Time < startAt)
-        {
-            await FrameTasks.NextFrame();
-        }
-
-        var duration = _PieceAnimationData.AnimationDuration;
-        var from = node.LocalScale;
-        var began = clock.Time;
-        while (!node.IsDestroyed)
-        {
-            var t = duration > 0f ? (float)((clock.Time - began) / duration) : 1f;
-            if (t >= 1f)
-            {
-                node.LocalScale = Vec3f.Zero;
-                return;
-            }
-
-            node.LocalScale = from * (1f - Easing.InOutSine(t));
-            await FrameTasks.NextFrame();
-        }
-    }
+    public virtual Task UpdateVisual(float delay) =>
+        Tweens.Scale(Node, 0f, _PieceAnimationData.AnimationDuration)
+            .SetDelay(delay)
+            .SetEase(Ease.InOutSine)
+            .AwaitCompletion();
 
     /// <summary>Set-up of a special kind; nothing for a plain piece.</summary>
     protected virtual void InternalInitialize()

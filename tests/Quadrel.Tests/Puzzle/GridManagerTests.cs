@@ -1,0 +1,150 @@
+using Quadrel.Engine;
+using Quadrel.Puzzle;
+using static Quadrel.Tests.Puzzle.BoardFixture;
+
+namespace Quadrel.Tests.Puzzle;
+
+public class GridManagerTests
+{
+    [Fact]
+    public void A_drop_goes_to_the_first_grid_that_takes_it()
+    {
+        using var f = new BoardFixture();
+        var manager = f.Manager(Data("..", ".."), Data(new Vec2i(4, 0), "...", "..."));
+        var (left, right) = (manager.Grids[0], manager.Grids[1]);
+
+        Assert.True(manager.TryPutBlock(f.Block(BlockType._3I_2, new Vec2i(4, 0))));
+        Assert.True(right.IsCellFilled(new Vec2i(6, 0)));
+        Assert.True(left.IsEmpty);
+
+        Assert.True(manager.TryPutBlock(f.Block(BlockType._1S_1, new Vec2i(0, 0))));
+        Assert.True(left.IsCellFilled(new Vec2i(0, 0)));
+        Assert.False(manager.TryPutBlock(f.Block(BlockType._1S_1, new Vec2i(3, 0)))); // the gap between the grids
+        Assert.False(manager.IsEmpty);
+    }
+
+    [Fact]
+    public void Bounds_span_every_grid_and_the_origin_and_decide_whether_a_held_block_is_over_the_board()
+    {
+        using var f = new BoardFixture();
+        var manager = f.Manager(Data(new Vec2i(3, 2), "..", ".."));
+        var bounds = manager.GetBounds();
+        Assert.Equal(new System.Numerics.Vector3(0f, 0f, 0f), bounds.min); // stretched to the far-away origin
+        Assert.Equal(new System.Numerics.Vector3(4.5f, 3.5f, 0f), bounds.max);
+
+        Assert.True(manager.IsInBounds(f.Block(BlockType._1S_1, new Vec2i(4, 3))));
+        Assert.True(manager.IsInBounds(f.Block(BlockType._1S_1, new Vec2i(0, 0))));
+        Assert.False(manager.IsInBounds(f.Block(BlockType._1S_1, new Vec2i(5, 3))));
+        Assert.False(manager.IsInBounds(f.Block(BlockType._2I_1, new Vec2i(4, 3))));
+    }
+
+    [Fact]
+    public void Blasts_of_all_grids_are_gathered_with_the_last_blasting_grids_pivot_and_animated_grid_by_grid()
+    {
+        using var f = new BoardFixture();
+        var manager = f.Manager(Data("R."), Data(new Vec2i(0, 3), "R."), Data(new Vec2i(0, 6), ".."));
+        manager.TryPutBlock(f.Block(BlockType._1S_1, new Vec2i(1, 0)));
+        manager.Grids[1].TryPutBlock(f.Block(BlockType._1S_1, new Vec2i(1, 3)));
+
+        manager.CheckForBlast(out var blast, out var matches, out var pivot);
+
+        // Each two-cell grid: its row plus both one-cell columns.
+        Assert.Equal(6, blast);
+        Assert.Equal(8, matches.Count);
+        Assert.Equal(new System.Numerics.Vector3(1f, 3f, 0f), pivot);
+
+        Task animation = null!;
+        f.Host.Invoke(() => animation = manager.AnimateBlast(pivot, matches));
+        f.Host.RunUntil(() => animation.IsCompleted, 3);
+        Assert.True(manager.IsEmpty);
+    }
+
+    [Fact]
+    public void Fit_is_asked_of_every_grid()
+    {
+        using var f = new BoardFixture();
+        var manager = f.Manager(Data("RR", "R."), Data(new Vec2i(5, 0), "RR", ".R"));
+        IReadOnlyList<Vec2i> bar = BlockCatalog.InitialCatalog[BlockType._2I_2];
+        IReadOnlyList<Vec2i> single = BlockCatalog.InitialCatalog[BlockType._1S_1];
+        Assert.True(manager.AnyBlockFit([bar, single]));
+        Assert.False(manager.AnyBlockFit([bar]));
+        Assert.False(manager.AnyBlockFit([]));
+    }
+
+    [Fact]
+    public void Placements_that_would_blast_are_listed_shape_by_shape_in_catalogue_order_then_cell_by_cell()
+    {
+        using var f = new BoardFixture();
+        var manager = f.Manager(Data("...", "RR."));
+        var grid = manager.Grids[0];
+        grid.OnlyEnableCells(new Vec2i(0, 1), BlockType._1S_1);
+
+        var found = manager.CheckBlastingBlocks();
+
+        var catalogueOrder = BlockCatalog.InitialCatalog.Keys.ToList();
+        Assert.Equal(
+            found.OrderBy(b => catalogueOrder.IndexOf(b.BlockType)).ThenBy(b => b.GridIndex.x).ThenBy(b => b.GridIndex.y),
+            found);
+        Assert.Equal(new BlastingBlock(new Vec2i(0, 1), BlockType._1S_1, 10), found[0]);
+        Assert.Contains(new BlastingBlock(new Vec2i(2, 0), BlockType._1S_1, 10), found);
+        Assert.DoesNotContain(found, b => b.BlockType == BlockType._1S_1 && b.GridIndex == new Vec2i(2, 1)); // clears nothing
+        Assert.Contains(new BlastingBlock(new Vec2i(2, 0), BlockType._2I_1, 20), found); // row and column at once
+        Assert.Contains(new BlastingBlock(new Vec2i(0, 1), BlockType._2I_2, 20), found); // over a fake fill
+
+        // The visible board is as it was.
+        Assert.All(grid.Cells.Values, c => Assert.False(c.IsFilledSimulated));
+        Assert.False(grid.IsCellFilled(new Vec2i(2, 0)));
+        Assert.True(Cell(grid, 2, 0).IsFakeFilled);
+        Assert.False(Cell(grid, 0, 1).IsFakeFilled);
+    }
+
+    [Fact]
+    public void A_board_where_nothing_clears_a_line_offers_no_blasting_placement()
+    {
+        using var f = new BoardFixture();
+        // No shape spans six cells in a line.
+        var manager = f.Manager(Data("......", "......", "......", "......", "......", "......"));
+        Assert.Empty(manager.CheckBlastingBlocks());
+    }
+
+    [Fact]
+    public void Content_changed_hooks_run_grid_after_grid_and_the_last_subscriber_of_each_is_awaited()
+    {
+        using var f = new BoardFixture();
+        var manager = f.Manager(Data(".."), Data(new Vec2i(0, 2), ".."));
+        var log = new List<string>();
+        async Task<bool> React(string name, int frames)
+        {
+            log.Add(name + " start");
+            for (var i = 0; i < frames; i++)
+            {
+                await FrameTasks.NextFrame();
+            }
+
+            log.Add(name + " end");
+            return true;
+        }
+
+        manager.Grids[0].OnGridContentChanged += () => React("a", 3);
+        manager.Grids[0].OnGridContentChanged += () => React("b", 1);
+        manager.Grids[1].OnGridContentChanged += () => React("c", 1);
+
+        Task reactions = null!;
+        f.Host.Invoke(() => reactions = manager.OnGridContentChanged());
+        f.Host.RunUntil(() => reactions.IsCompleted, 1);
+
+        // The second grid waited for "b" only: the first grid's earlier subscriber is still running.
+        Assert.Equal(["a start", "b start", "b end", "c start", "c end"], log);
+        f.Host.RunFrames(3);
+        Assert.Equal("a end", log[^1]);
+    }
+
+    [Fact]
+    public void Saving_hands_every_grid_to_the_endless_record()
+    {
+        using var f = new BoardFixture();
+        var manager = f.Manager(Data(".."), Data(new Vec2i(0, 2), ".."));
+        manager.Save();
+        Assert.Equal(manager.Grids, Assert.Single(f.Context.SavedGrids));
+    }
+}

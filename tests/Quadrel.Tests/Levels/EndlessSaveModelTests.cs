@@ -4,6 +4,7 @@ using Quadrel.Framework;
 using Quadrel.Levels;
 using Quadrel.Puzzle;
 using Quadrel.Tests.Framework;
+using Quadrel.Tests.Puzzle;
 
 namespace Quadrel.Tests.Levels;
 
@@ -54,6 +55,39 @@ public sealed class EndlessSaveModelTests : IDisposable
         var typed = Assert.IsType<EndlessSaveModel>(loaded);
         Assert.Null(typed.Deck[1]);
         Assert.Equal(expected, JsonSerializer.Serialize(typed));
+    }
+
+    [Fact]
+    public void ARecordMadeAfterTheFirstPlacementHoldsEveryCellAndSlotAndFollowsTheGame()
+    {
+        using var f = new DeckFixture(DeckFixture.Only(BlockType._2I_2));
+        var deck = f.Board(DeckFixture.Grid("...", "R.."), DeckFixture.Grid("x.", ".."));
+        deck.SetInitialBlocks();
+        f.Place(0, new Vec2i(1, 0));
+        var colour = (int)deck.Slots[0].Block.FirstPieceData!.PieceId;
+
+        var record = new EndlessSaveModel(f.Manager!.Grids, deck.Slots);
+
+        Assert.Equal((1, 0, false), (record.Step, record.Score, record.Dirty));
+        Assert.Equal([(3, 2, 6), (2, 2, 3)], record.SavedGrids.Select(g => (g.Width, g.Height, g.GridIndeces.Count)));
+        Assert.Equal(
+            [(0, 0, (int)PieceId.RedPiece), (0, 1, 0), (1, 0, colour), (1, 1, 0), (2, 0, colour), (2, 1, 0)],
+            record.SavedGrids[0].GridIndeces.Select(c => (c.IndexX, c.IndexY, c.PieceId)));
+        Assert.Null(record.Deck[0]);
+        Assert.Equal(
+            [(int)BlockType._2I_2, (int)BlockType._2I_2],
+            new[] { record.Deck[1]!, record.Deck[2]! }.Select(e => e.BlockType));
+
+        // The next placement goes through the live record the save system holds.
+        Tolvo.GetSystem<SaveSystem>().Set(BlockConstants.Save.EndlessSaveData, record);
+        f.Place(1, new Vec2i(0, 1));
+        deck.Save();
+        f.Manager.Save();
+        new StepCounter(5).Save();
+
+        Assert.Equal(2, record.SavedGrids[0].GridIndeces.Count(c => c.IndexY == 1 && c.PieceId != 0));
+        Assert.Equal([true, true, false], record.Deck.Select(e => e is null));
+        Assert.Equal(5, record.Step);
     }
 
     [Fact]

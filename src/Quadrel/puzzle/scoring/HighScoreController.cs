@@ -11,7 +11,7 @@ namespace Quadrel.Puzzle;
 /// cleared, the combo and streak bonuses, and 100 when it leaves the board empty. In endless games it also keeps
 /// the best score and the score inside the running endless record up to date.
 /// </summary>
-public class HighScoreController : IDisposable
+public class HighScoreController : IBlastScoreCalculator, IDisposable
 {
     private const int LINE_SCORE = 10;
     private const int EMPTY_GRID_SCORE = 100;

@@ -35,6 +35,21 @@ internal sealed class ConditionalFixture : IDisposable
 
     public Grid Grid(params string[] rowsTopDown)
     {
+        var grid = Node.Instantiate(GridTemplates.Grid(BoardFixture.Timings)).GetComponent<Grid>()!;
+        grid.Initialize(Data(rowsTopDown));
+        return grid;
+    }
+
+    /// <summary>A grid manager over one grid, the way a level holds its board.</summary>
+    public GridManager Manager(params string[] rowsTopDown)
+    {
+        var manager = Node.Instantiate(() => GridTemplates.GridManager(GridTemplates.Grid(BoardFixture.Timings))).GetComponent<GridManager>()!;
+        manager.Initialize([Data(rowsTopDown)]);
+        return manager;
+    }
+
+    private static TolvoGridData Data(string[] rowsTopDown)
+    {
         var data = new TolvoGridData();
         var height = rowsTopDown.Length;
         var width = rowsTopDown[0].Length;
@@ -63,9 +78,7 @@ internal sealed class ConditionalFixture : IDisposable
             }
         }
 
-        var grid = Node.Instantiate(GridTemplates.Grid(BoardFixture.Timings)).GetComponent<Grid>()!;
-        grid.Initialize(data);
-        return grid;
+        return data;
     }
 
     public static TolvoPiece? At(Grid grid, int x, int y) => grid.Cells[new Vec2i(x, y)].Piece;

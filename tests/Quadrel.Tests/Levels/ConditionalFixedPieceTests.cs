@@ -15,6 +15,7 @@ public class ConditionalFixedPieceTests
         var grid = f.Grid("T.R");
         var teleporter = Behaviour<TolvoConditionalTeleporter>(grid, 0, 0);
         var piece = At(grid, 0, 0)!;
+        Assert.Equal((new Vec2i(1, 6), new Vec2i(6, 1), true), (teleporter.Position1, teleporter.Position2, teleporter.IsOnFirstPosition)); // as catalogued
         teleporter.Position1 = new Vec2i(0, 0);
         teleporter.Position2 = new Vec2i(2, 0);
 

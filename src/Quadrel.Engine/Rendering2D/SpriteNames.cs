@@ -69,6 +69,15 @@ public static class SpriteNames
     /// <summary>A soft round dot for particles.</summary>
     public const string PARTICLE_DOT = "Particle_Dot";
 
+    /// <summary>The tick over a goal counter that reached zero.</summary>
+    public const string GOAL_TICK = "Goal_Tick";
+
+    /// <summary>The icon beside the best score.</summary>
+    public const string ICON_BEST_SCORE = "Icon_BestScore";
+
+    /// <summary>The icon beside a level's target score.</summary>
+    public const string ICON_TARGET_SCORE = "Icon_TargetScore";
+
     /// <summary>The four plain colours of pieces, in the order blue, red, green, yellow.</summary>
     public static IReadOnlyList<string> ColorPieces { get; } = [PIECE_BLUE, PIECE_RED, PIECE_GREEN, PIECE_YELLOW];
 
@@ -79,5 +88,6 @@ public static class SpriteNames
         HIT2_PIECE, HIT2_PIECE_CRACKED, HIT2_PIECE_BROKEN, HIT3_PIECE, HIT3_PIECE_CRACKED, HIT3_PIECE_BROKEN, HIT3_PIECE_COVER,
         MOVING_PIECE, TELEPORTING_PIECE, GENERATOR,
         CELL, CELL_HOVER, GRID_FRAME, DECK_SLOT, BUTTON, PANEL, PARTICLE_DOT,
+        GOAL_TICK, ICON_BEST_SCORE, ICON_TARGET_SCORE,
     ];
 }

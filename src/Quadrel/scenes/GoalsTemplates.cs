@@ -11,9 +11,9 @@ namespace Quadrel.Scenes;
 /// </summary>
 public static class GoalsTemplates
 {
-    public const string TICK_SPRITE = "Goal_Tick";
-    public const string BEST_SCORE_ICON = "Icon_BestScore";
-    public const string TARGET_SCORE_ICON = "Icon_TargetScore";
+    public const string TICK_SPRITE = SpriteNames.GOAL_TICK;
+    public const string BEST_SCORE_ICON = SpriteNames.ICON_BEST_SCORE;
+    public const string TARGET_SCORE_ICON = SpriteNames.ICON_TARGET_SCORE;
 
     /// <summary>The widest layout (three counters); the camera frames the panel by a collider this size.</summary>
     public static readonly Vector2 PanelSize = new(6f, 3f);

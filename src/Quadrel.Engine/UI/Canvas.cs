@@ -64,8 +64,13 @@ public sealed class Canvas : Component
         }
     }
 
-    /// <summary>The canvas's size in canvas units.</summary>
-    public Vector2 Size => ScreenRect.Size / ScaleFactor;
+    /// <summary>Whether the canvas stands in the world, placed and scaled by its node and seen through the main camera.</summary>
+    public bool IsWorldSpace => RenderMode == CanvasRenderMode.WorldSpace;
+
+    /// <summary>The canvas's size in canvas units: the safe area's, or for a world-space canvas its rectangle's.</summary>
+    public Vector2 Size => IsWorldSpace
+        ? Node.GetComponent<RectTransform>()?.SizeDelta ?? ReferenceResolution
+        : ScreenRect.Size / ScaleFactor;
 
     /// <summary>The canvas's own rectangle, in its node's space (around its pivot).</summary>
     public Rect LocalRect
@@ -83,6 +88,11 @@ public sealed class Canvas : Component
     {
         get
         {
+            if (IsWorldSpace)
+            {
+                return WorldCanvasToScreen();
+            }
+
             var local = LocalRect;
             var screen = ScreenRect;
             var s = ScaleFactor;
@@ -90,6 +100,25 @@ public sealed class Canvas : Component
                 * Matrix4x4.CreateScale(s, s, 1f)
                 * Matrix4x4.CreateTranslation(screen.x, screen.y, 0f);
         }
+    }
+
+    // A world-space canvas is its node's space carried through the orthographic camera: world units to pixels,
+    // with the camera's centre at the middle of its viewport.
+    private Matrix4x4 WorldCanvasToScreen()
+    {
+        var camera = WorldCamera ?? Camera.FindWithTag(Runtime, Camera.MAIN_TAG);
+        if (camera is null)
+        {
+            return Node.WorldMatrix;
+        }
+
+        var r = camera.PixelRect;
+        var c = camera.Node.Position;
+        var ppu = camera.PixelsPerUnit;
+        var worldToScreen = Matrix4x4.CreateTranslation(-c.X, -c.Y, 0f)
+            * Matrix4x4.CreateScale(ppu, ppu, 1f)
+            * Matrix4x4.CreateTranslation(r.x + (r.width * 0.5f), r.y + (r.height * 0.5f), 0f);
+        return Node.WorldMatrix * worldToScreen;
     }
 
     /// <summary>A screen point in the canvas node's space.</summary>

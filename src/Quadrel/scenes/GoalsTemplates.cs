@@ -107,7 +107,11 @@ public static class GoalsTemplates
             LocalPosition = at,
             LocalScale = new Vector3(1f / CANVAS_UNITS_PER_WORLD_UNIT),
         };
-        canvasNode.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
+        var canvas = canvasNode.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+
+        // Labels on the board belong under the windows that open over the game.
+        canvas.SortingOrder = -100;
         canvasNode.AddComponent<RectTransform>().SizeDelta = new Vector2(250f, 100f);
         var text = canvasNode.AddComponent<Text>();
         text.FontSize = fontSize;

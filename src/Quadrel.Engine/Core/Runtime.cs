@@ -82,6 +82,12 @@ public sealed class Runtime
     /// <summary>The audio output, clips and mixer groups.</summary>
     public AudioService Audio { get; }
 
+    /// <summary>The named quality levels and the one selected.</summary>
+    public QualitySettings Quality { get; } = new();
+
+    /// <summary>Device wishes the host carries out (screen sleep, touch-to-mouse).</summary>
+    public HostSettings HostSettings { get; } = new();
+
     /// <summary>The product name, used to name stored keys.</summary>
     public string ProductName { get; set; } = "Quadrel";
 

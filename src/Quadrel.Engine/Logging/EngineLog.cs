@@ -9,6 +9,9 @@ public static class EngineLog
     private static readonly List<ILogSink> sinks = [];
     private static readonly Lock gate = new();
 
+    /// <summary>Lines less serious than this are dropped before any sink sees them; <see cref="LogSeverity.Info"/> keeps everything.</summary>
+    public static LogSeverity MinimumSeverity { get; set; } = LogSeverity.Info;
+
     /// <summary>Attaches a sink; attaching the same sink twice has no effect.</summary>
     public static void AddSink(ILogSink sink)
     {
@@ -49,6 +52,11 @@ public static class EngineLog
     /// <summary>Writes one line to every sink.</summary>
     public static void Write(LogSeverity severity, string message)
     {
+        if (severity < MinimumSeverity)
+        {
+            return;
+        }
+
         lock (gate)
         {
             if (sinks.Count == 0)

@@ -73,10 +73,10 @@ public class CameraTests
 
         var ray = camera.ScreenPointToRay(new Vector2(screen.X, screen.Y));
 
-        Assert.Equal(-10f + camera.NearClipPlane, ray.origin.Z, 4);
-        Assert.Equal(2f, ray.origin.X, 4);
-        Assert.Equal(3f, ray.origin.Y, 4);
-        Assert.Equal(Vector3.UnitZ, ray.direction);
+        Assert.Equal(-10f + camera.NearClipPlane, ray.Origin.Z, 4);
+        Assert.Equal(2f, ray.Origin.X, 4);
+        Assert.Equal(3f, ray.Origin.Y, 4);
+        Assert.Equal(Vector3.UnitZ, ray.Direction);
         Assert.True(ray.IntersectPlaneZ(1f, out var d));
         Assert.Equal(1f, ray.GetPoint(d).Z, 4);
     }

@@ -26,7 +26,7 @@ public class Physics2DTests
 
             var screen = camera.WorldToScreen(new Vector3(2.9f, -3.4f, 0f));
             var ray = camera.ScreenPointToRay(new Vector2(screen.X, screen.Y));
-            var hit = Physics2D.Raycast(new Vector2(ray.origin.X, ray.origin.Y), new Vector2(ray.direction.X, ray.direction.Y));
+            var hit = Physics2D.Raycast(new Vector2(ray.Origin.X, ray.Origin.Y), new Vector2(ray.Direction.X, ray.Direction.Y));
 
             Assert.True(hit);
             Assert.Same(slot, hit.Collider);

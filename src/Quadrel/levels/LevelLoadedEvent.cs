@@ -1,0 +1,9 @@
+using Quadrel.Framework;
+
+namespace Quadrel.Levels;
+
+/// <summary>A level's scene object has built its game and is ready to be played.</summary>
+public sealed class LevelLoadedEvent : CustomEvent
+{
+    public static LevelLoadedEvent Create() => new();
+}

@@ -1,0 +1,9 @@
+using Quadrel.Framework;
+
+namespace Quadrel.Levels;
+
+/// <summary>The current level is going away; nothing of it may be played from now on.</summary>
+public sealed class LevelUnloadedEvent : CustomEvent
+{
+    public static LevelUnloadedEvent Create() => new();
+}

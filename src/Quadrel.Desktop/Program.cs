@@ -2,9 +2,6 @@ namespace Quadrel.Desktop;
 
 internal static class Program
 {
-    private static int Main(string[] args)
-    {
-        Console.WriteLine("Quadrel " + string.Join(' ', args));
-        return 0;
-    }
+    private static int Main(string[] args) =>
+        CommandLine.Run(args, Console.Out, Console.Error, options => DesktopHost.Run(options, args));
 }

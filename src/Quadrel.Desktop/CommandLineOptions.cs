@@ -1,0 +1,29 @@
+namespace Quadrel.Desktop;
+
+/// <summary>What the player asked for on the command line.</summary>
+internal sealed record CommandLineOptions
+{
+    /// <summary>The default window size in points: a portrait phone at half size.</summary>
+    public const int DEFAULT_WIDTH = 540;
+
+    /// <summary>The default window height.</summary>
+    public const int DEFAULT_HEIGHT = 960;
+
+    /// <summary>Frames run before a screenshot when none are given.</summary>
+    public const int DEFAULT_SCREENSHOT_FRAMES = 30;
+
+    public bool ShowHelp { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public int WindowWidth { get; init; } = DEFAULT_WIDTH;
+
+    public int WindowHeight { get; init; } = DEFAULT_HEIGHT;
+
+    public bool Fullscreen { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Frames to run before exiting (and taking the screenshot, when one is asked for); null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+}

@@ -1,0 +1,173 @@
+using Quadrel.Engine;
+using Quadrel.Framework;
+using Quadrel.Scenes;
+using Raylib_cs;
+
+namespace Quadrel.Desktop;
+
+/// <summary>
+/// The desktop game: a resizable portrait window that feeds the engine its frames, fingers, window size and
+/// pause, draws what the scene graph holds and plays its sound. Closing the window quits the app; minimising
+/// it or leaving it pauses the app until it comes back.
+/// </summary>
+internal static class DesktopHost
+{
+    private const float MAX_FRAME_SECONDS = 0.1f;
+
+    public static int Run(CommandLineOptions options, IReadOnlyList<string> args)
+    {
+        var dataPath = options.DataDir is { } dir ? Path.GetFullPath(dir) : DataFolder.Resolve(args);
+        Directory.CreateDirectory(dataPath);
+        var console = new ConsoleLogSink();
+        using var file = new FileLogSink(Path.Combine(dataPath, "Quadrel.log"));
+        EngineLog.AddSink(console);
+        EngineLog.AddSink(file);
+        try
+        {
+            return RunWindow(options, dataPath);
+        }
+        finally
+        {
+            EngineLog.RemoveSink(file);
+            EngineLog.RemoveSink(console);
+        }
+    }
+
+    private static int RunWindow(CommandLineOptions options, string dataPath)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, GameInfo.PRODUCT_NAME);
+        if (!Raylib.IsWindowReady())
+        {
+            EngineLog.Error("the window could not be opened (is there a display?)");
+            return 1;
+        }
+
+        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        Raylib.InitAudioDevice();
+        RaylibAudioOutput? audio = null;
+        if (Raylib.IsAudioDeviceReady())
+        {
+            audio = new RaylibAudioOutput();
+        }
+        else
+        {
+            EngineLog.Warning("no audio device could be opened; the game runs silently");
+        }
+
+        var settings = new FileSettingsStore(Path.Combine(dataPath, "settings.json"));
+        var runtime = new Runtime(settings, dataPath) { ProductName = GameInfo.PRODUCT_NAME };
+        if (audio is not null)
+        {
+            runtime.Audio.Output = audio;
+        }
+
+        ClipSynth.RegisterStockClips(runtime.Audio);
+        var renderer = new FrameRenderer();
+        var feeder = new PointerFeeder();
+        var mapping = Measure(runtime);
+        var framesRun = 0;
+        var screenshotTaken = false;
+        var exitCode = 0;
+
+        runtime.InputPhase += () => feeder.Feed(runtime.Fingers, mapping);
+        runtime.DrawPhase += () =>
+        {
+            Raylib.BeginDrawing();
+            renderer.Draw(runtime, mapping);
+            if (options.ScreenshotPath is { } shot && options.Frames is { } n && framesRun + 1 >= n && !screenshotTaken)
+            {
+                screenshotTaken = true;
+                exitCode = SaveScreenshot(shot) ? 0 : 1;
+            }
+
+            Raylib.EndDrawing();
+        };
+
+        DemoScene.Register(runtime);
+        runtime.Scenes.LoadAsync(DemoScene.PATH, LoadSceneMode.Single);
+
+        var paused = false;
+        var everFocused = false;
+        var fps = 0;
+        while (!Raylib.WindowShouldClose() && !runtime.IsQuitting)
+        {
+            var target = runtime.Clock.TargetFrameRate > 0 ? runtime.Clock.TargetFrameRate : 0;
+            if (target != fps)
+            {
+                fps = target;
+                Raylib.SetTargetFPS(fps);
+            }
+
+            var focused = Raylib.IsWindowFocused();
+            everFocused |= focused;
+            var wantPause = Raylib.IsWindowMinimized() || (everFocused && !focused);
+            if (wantPause != paused)
+            {
+                paused = wantPause;
+                if (paused)
+                {
+                    runtime.Fingers.ReleaseAll();
+                    feeder.Reset();
+                }
+
+                runtime.SetPaused(paused);
+            }
+
+            mapping = Measure(runtime);
+            audio?.Update();
+            runtime.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, MAX_FRAME_SECONDS));
+            framesRun++;
+            if (options.Frames is { } frames && framesRun >= frames)
+            {
+                break;
+            }
+        }
+
+        runtime.Quit();
+        settings.Flush();
+        audio?.Dispose();
+        Raylib.CloseAudioDevice();
+        renderer.Dispose();
+        Raylib.CloseWindow();
+        return exitCode;
+    }
+
+    /// <summary>Tells the engine the window's size and returns the mapping between its pixels and raylib's points.</summary>
+    private static ScreenMapping Measure(Runtime runtime)
+    {
+        var points = Math.Max(1, Raylib.GetScreenWidth());
+        var pixelsW = Math.Max(1, Raylib.GetRenderWidth());
+        var pixelsH = Math.Max(1, Raylib.GetRenderHeight());
+        var k = (float)pixelsW / points;
+        runtime.Screen.Set(pixelsW, pixelsH, k);
+        return new ScreenMapping(pixelsW, pixelsH, k);
+    }
+
+    private static bool SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (ok)
+        {
+            EngineLog.Info($"screenshot written to {full}");
+        }
+        else
+        {
+            EngineLog.Error($"the screenshot could not be written to {full}");
+        }
+
+        return ok;
+    }
+}

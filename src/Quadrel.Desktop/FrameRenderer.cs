@@ -1,0 +1,40 @@
+using Quadrel.Engine;
+using Quadrel.Scenes;
+using Raylib_cs;
+
+namespace Quadrel.Desktop;
+
+/// <summary>Draws one frame: letterbox bars, the world through the main camera, then the canvases.</summary>
+internal sealed class FrameRenderer : IDisposable
+{
+    private readonly SpriteAtlas atlas;
+    private readonly FontCache fonts;
+    private readonly WorldRenderer world;
+    private readonly UIRenderer ui;
+
+    public FrameRenderer()
+    {
+        atlas = new SpriteAtlas();
+        fonts = new FontCache(FontLocator.Find());
+        world = new WorldRenderer(atlas);
+        ui = new UIRenderer(atlas, new TextDrawer(fonts));
+    }
+
+    /// <summary>The colour of the bars around the portrait area: the game's background, darker.</summary>
+    public static Raylib_cs.Color BarColor => SpriteDraw.ToRaylib(new Quadrel.Engine.Color(DemoScene.BACKGROUND.r * 0.55f, DemoScene.BACKGROUND.g * 0.55f, DemoScene.BACKGROUND.b * 0.6f));
+
+    public void Draw(Runtime runtime, ScreenMapping mapping)
+    {
+        Raylib.ClearBackground(BarColor);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        world.Draw(runtime, mapping);
+        ui.Draw(runtime, mapping);
+    }
+
+    public void Dispose()
+    {
+        fonts.Dispose();
+        atlas.Dispose();
+    }
+}

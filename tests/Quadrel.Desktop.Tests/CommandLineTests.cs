@@ -1,0 +1,83 @@
+using Quadrel.Desktop;
+
+namespace Quadrel.Desktop.Tests;
+
+public class CommandLineTests
+{
+    public static TheoryData<string, string> Good => new()
+    {
+        { "", "window=540x960 full=False shot= frames= data= help=False" },
+        { "--help", "window=540x960 full=False shot= frames= data= help=True" },
+        { "--window 720x1280 --fullscreen", "window=720x1280 full=True shot= frames= data= help=False" },
+        { "--window=300X500", "window=300x500 full=False shot= frames= data= help=False" },
+        { "--screenshot out/a.png", "window=540x960 full=False shot=out/a.png frames=30 data= help=False" },
+        { "--screenshot=a.png --frames 5", "window=540x960 full=False shot=a.png frames=5 data= help=False" },
+        { "--frames 2", "window=540x960 full=False shot= frames=2 data= help=False" },
+        { "--data-dir /tmp/q --frames=1", "window=540x960 full=False shot= frames=1 data=/tmp/q help=False" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Good))]
+    public void Good_command_lines_give_their_options(string args, string expected)
+    {
+        var (options, error) = CommandLine.Parse(Split(args));
+
+        Assert.Null(error);
+        Assert.NotNull(options);
+        Assert.Equal(expected, $"window={options.WindowWidth}x{options.WindowHeight} full={options.Fullscreen} shot={options.ScreenshotPath} frames={options.Frames} data={options.DataDir} help={options.ShowHelp}");
+    }
+
+    [Theory]
+    [InlineData("--bogus", "unknown option '--bogus'")]
+    [InlineData("-x", "unknown option '-x'")]
+    [InlineData("stray", "unexpected argument 'stray'")]
+    [InlineData("--window", "--window needs a size")]
+    [InlineData("--window 540", "--window needs a size")]
+    [InlineData("--window 50x960", "--window needs a size")]
+    [InlineData("--window axb", "--window needs a size")]
+    [InlineData("--frames 0", "--frames needs a whole number")]
+    [InlineData("--frames -3", "--frames needs a whole number")]
+    [InlineData("--frames 1.5", "--frames needs a whole number")]
+    [InlineData("--screenshot", "--screenshot needs a file path")]
+    [InlineData("--screenshot --frames 3", "--screenshot needs a file path")]
+    [InlineData("--data-dir", "--data-dir needs a folder")]
+    [InlineData("--help=yes", "unknown option '--help=yes'")]
+    public void Bad_command_lines_say_what_is_wrong(string args, string message)
+    {
+        var (options, error) = CommandLine.Parse(Split(args));
+
+        Assert.Null(options);
+        Assert.StartsWith(message, error);
+    }
+
+    [Fact]
+    public void A_bad_flag_prints_the_error_and_usage_and_exits_with_2_without_starting()
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var started = false;
+
+        var code = CommandLine.Run(["--window", "wide"], output, error, _ => { started = true; return 0; });
+
+        Assert.Equal(CommandLine.USAGE_EXIT_CODE, code);
+        Assert.False(started);
+        Assert.Empty(output.ToString());
+        Assert.Contains("error: --window needs a size", error.ToString());
+        Assert.Contains("Usage: Quadrel [options]", error.ToString());
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_to_standard_output_and_exits_with_0()
+    {
+        var output = new StringWriter();
+        var started = false;
+
+        var code = CommandLine.Run(["--frames", "3", "--help"], output, TextWriter.Null, _ => { started = true; return 0; });
+
+        Assert.Equal(0, code);
+        Assert.False(started);
+        Assert.Contains("--screenshot PATH", output.ToString());
+    }
+
+    private static string[] Split(string args) => args.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+}

@@ -1,0 +1,48 @@
+using Quadrel.Desktop;
+using Quadrel.Engine;
+
+namespace Quadrel.Desktop.Tests;
+
+public class SpriteCatalogTests
+{
+    [Fact]
+    public void Every_sprite_the_game_can_name_is_painted_with_visible_pixels()
+    {
+        foreach (var name in SpriteNames.All)
+        {
+            var art = SpriteCatalog.Paint(name);
+            Assert.True(art is not null, $"no painter for '{name}'");
+            var pixels = art.Canvas.ToColors();
+            Assert.True(pixels.Count(p => p.A > 8) > pixels.Length / 10, $"'{name}' is nearly empty");
+            Assert.True(art.Border * 2 < art.Canvas.Width, $"'{name}' has a border wider than itself");
+        }
+
+        Assert.Null(SpriteCatalog.Paint("NoSuchSprite"));
+    }
+
+    [Fact]
+    public void Colour_pieces_differ_in_their_mark_and_not_only_in_hue()
+    {
+        // Seen without colour, the engraved shapes still tell the four pieces apart: compare where each is
+        // darker than its own middle area.
+        var grey = SpriteNames.ColorPieces.Select(n => MarkMask(SpriteCatalog.Paint(n)!.Canvas)).ToList();
+        for (var i = 0; i < grey.Count; i++)
+        {
+            for (var j = i + 1; j < grey.Count; j++)
+            {
+                var differing = grey[i].Zip(grey[j]).Count(p => p.First != p.Second);
+                Assert.True(differing > 200, $"{SpriteNames.ColorPieces[i]} and {SpriteNames.ColorPieces[j]} look alike without colour ({differing} pixels differ)");
+            }
+        }
+    }
+
+    private static bool[] MarkMask(PixelCanvas canvas)
+    {
+        var px = canvas.ToColors();
+        var w = canvas.Width;
+        float Lum(int i) => (0.3f * px[i].R) + (0.59f * px[i].G) + (0.11f * px[i].B);
+        var middle = Enumerable.Range(0, px.Length).Where(i => i % w > w * 0.3 && i % w < w * 0.7 && i / w > w * 0.3 && i / w < w * 0.7).ToList();
+        var mean = middle.Average(Lum);
+        return middle.Select(i => Lum(i) < mean * 0.85f).ToArray();
+    }
+}

@@ -160,7 +160,7 @@ internal static class PiecePainter
     private static float MarkSdf(Vector2 p, Vector2 center, float r, PieceMark mark) => mark switch
     {
         PieceMark.Circle => Sdf.Circle(p, center, r * 0.88f),
-        PieceMark.Square => Sdf.Box(p, center, new Vector2(r * 0.78f), r * 0.18f),
+        PieceMark.Square => Sdf.Box(p, center, new Vector2(r * 0.82f), r * 0.18f),
         PieceMark.Triangle => Sdf.Polygon(p, Sdf.Regular(center + new Vector2(0f, r * 0.15f), r * 1.05f, 3), r * 0.12f),
         _ => Sdf.Polygon(p, Sdf.Regular(center, r * 1.05f, 4), r * 0.1f),
     };

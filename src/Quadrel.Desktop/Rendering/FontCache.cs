@@ -47,7 +47,10 @@ internal sealed class FontCache : IDisposable
 
         if (!fonts.TryGetValue(size, out var font))
         {
+            // raylib notes every accented capital taller than the nominal size; that is expected, not a problem.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (!Raylib.IsFontValid(font) || font.Texture.Id == 0)
             {
                 EngineLog.Warning($"font '{path}' could not be loaded; text uses the built-in pixel font");

@@ -78,6 +78,9 @@ internal sealed class WorldRenderer(SpriteAtlas atlas)
             return;
         }
 
+        // Sparks add light to what lies beneath, so they glow over the dark board.
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginBlendMode(BlendMode.Additive);
         var art = atlas.Get(burst.Sprite);
         var tint = burst.Color;
         foreach (var p in burst.Particles)
@@ -87,5 +90,7 @@ internal sealed class WorldRenderer(SpriteAtlas atlas)
             var c = new Quadrel.Engine.Color(p.Color.r * tint.r, p.Color.g * tint.g, p.Color.b * tint.b, p.Alpha * tint.a);
             SpriteDraw.Simple(art, r, worldToPoints, SpriteDraw.ToRaylib(c));
         }
+
+        Raylib.EndBlendMode();
     }
 }

@@ -42,10 +42,10 @@ public sealed class ParticleBurst : Component, IWorldDrawable, IColorTarget, IAl
     public float MaxLifetime { get; set; } = 0.8f;
 
     /// <summary>Smallest diameter at birth.</summary>
-    public float MinSize { get; set; } = 0.12f;
+    public float MinSize { get; set; } = 0.18f;
 
     /// <summary>Largest diameter at birth.</summary>
-    public float MaxSize { get; set; } = 0.32f;
+    public float MaxSize { get; set; } = 0.45f;
 
     /// <summary>Acceleration, world units per second squared.</summary>
     public Vector3 Gravity { get; set; } = new(0f, -9f, 0f);

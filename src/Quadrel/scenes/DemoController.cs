@@ -58,6 +58,16 @@ public sealed class DemoController : Component
 
     public Text ScoreText { get; set; } = null!;
 
+    public Image? Timer { get; set; }
+
+    public Image? GoalBar { get; set; }
+
+    /// <summary>Seconds the timer ring takes to run round once.</summary>
+    public const float TIMER_SECONDS = 12f;
+
+    /// <summary>Points that fill the goal bar.</summary>
+    public const int GOAL = 40;
+
     /// <summary>How many pieces lie on the board.</summary>
     public int PieceCount => pieces.Count;
 
@@ -74,6 +84,14 @@ public sealed class DemoController : Component
         Runtime.Fingers.FingerDown += OnFingerDown;
         Runtime.Fingers.FingerUpdate += OnFingerUpdate;
         Runtime.Fingers.FingerUp += OnFingerUp;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (Timer is not null)
+        {
+            Timer.FillAmount = 1f - (float)(Runtime.Clock.Time % TIMER_SECONDS / TIMER_SECONDS);
+        }
     }
 
     protected override void OnDestroyed()
@@ -185,7 +203,7 @@ public sealed class DemoController : Component
         }
 
         var ray = camera.ScreenPointToRay(finger.ScreenPosition);
-        var hit = Physics2D.Raycast(new Vector2(ray.origin.X, ray.origin.Y), new Vector2(ray.direction.X, ray.direction.Y));
+        var hit = Physics2D.Raycast(new Vector2(ray.Origin.X, ray.Origin.Y), new Vector2(ray.Direction.X, ray.Direction.Y));
         if (hit.Node is { } slot && blocks.TryGetValue(slot, out var entry))
         {
             dragged = slot;
@@ -233,6 +251,10 @@ public sealed class DemoController : Component
 
         score += shape.Length;
         ScoreText.Value = score.ToString(CultureInfo.InvariantCulture);
+        if (GoalBar is not null)
+        {
+            GoalBar.FillAmount = 0.1f + (0.9f * Math.Min(1f, (float)score / GOAL));
+        }
         Node.Destroy(block);
         blocks.Remove(slot);
         Play(ClipSynth.CLICK);

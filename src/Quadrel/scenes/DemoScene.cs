@@ -160,6 +160,34 @@ public static class DemoScene
         panel.Color = new Color(0f, 0f, 0.05f, 0.3f);
         controller.ScoreText = Label(scoreBox, "Score", "0", 50f, Vector2.Zero, Vector2.Zero, top: false);
         controller.ScoreText.RectTransform!.Stretch();
+
+        // A timer ring on the left and a goal bar on the right of the title.
+        var ring = Plain(safe, "Timer", new Vector2(0f, 1f), new Vector2(110f, -112f), new Vector2(96f, 96f), 48f, new Color(0f, 0f, 0.05f, 0.35f));
+        controller.Timer = Plain(ring.Node, "Fill", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(76f, 76f), 38f, Color.FromHex("#FFD23F"));
+        controller.Timer.FillMethod = FillMethod.Radial360;
+        Plain(ring.Node, "Hole", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 44f), 22f, Color.FromHex("#262E58"));
+
+        var bar = Plain(safe, "Goal", new Vector2(1f, 1f), new Vector2(-130f, -96f), new Vector2(170f, 30f), 15f, new Color(0f, 0f, 0.05f, 0.35f));
+        controller.GoalBar = Plain(bar.Node, "Fill", new Vector2(0f, 0.5f), new Vector2(85f, 0f), new Vector2(170f, 30f), 15f, Color.FromHex("#FF5E7E"));
+        controller.GoalBar.FillAmount = 0.1f;
+        var goal = Label(bar.Node, "Caption", "GOAL", 30f, new Vector2(0f, -40f), new Vector2(200f, 40f), top: false);
+        goal.OutlineWidth = 3f;
+        goal.OutlineColor = new Color(0.55f, 0.05f, 0.2f, 0.9f);
+        goal.CharacterSpacing = 4f;
+    }
+
+    private static Image Plain(Node parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float radius, Color color)
+    {
+        var node = new Node(name, parent);
+        var rt = node.AddComponent<RectTransform>();
+        rt.AnchorMin = rt.AnchorMax = anchor;
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = position;
+        var image = node.AddComponent<Image>();
+        image.CornerRadius = radius;
+        image.Color = color;
+        image.RaycastTarget = false;
+        return image;
     }
 
     private static Text Label(Node parent, string name, string value, float size, Vector2 position, Vector2 box, bool top)

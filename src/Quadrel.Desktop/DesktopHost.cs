@@ -16,7 +16,7 @@ internal static class DesktopHost
 
     public static int Run(CommandLineOptions options, IReadOnlyList<string> args)
     {
-        var dataPath = options.DataDir is { } dir ? Path.GetFullPath(dir) : DataFolder.Resolve(args);
+        var dataPath = DataFolder.Resolve(args);
         Directory.CreateDirectory(dataPath);
         var console = new ConsoleLogSink();
         using var file = new FileLogSink(Path.Combine(dataPath, "Quadrel.log"));

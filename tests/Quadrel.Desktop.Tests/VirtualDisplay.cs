@@ -7,9 +7,9 @@ internal static class VirtualDisplay
 {
     public static string? XvfbRun => Which("xvfb-run");
 
-    public static bool IsAvailable => XvfbRun is not null && Which("Xvfb") is not null;
+    public static bool IsAvailable => XvfbRun is not null && Which("Xvfb") is not null && Which("xauth") is not null;
 
-    public const string SKIP_REASON = "Xvfb is not installed (apt-get install xvfb xauth): the real window cannot be tested here";
+    public const string SKIP_REASON = "Xvfb or xauth is not installed (apt-get install xvfb xauth): the real window cannot be tested here";
 
     /// <summary>Runs the game with <paramref name="args"/>, inside xvfb-run when <paramref name="display"/> is set; returns its exit code and output.</summary>
     public static (int ExitCode, string Output, string Error) RunGame(IEnumerable<string> args, bool display, int timeoutSeconds = 120)

@@ -26,7 +26,7 @@ public class DragPieceState : State
         ArgumentNullException.ThrowIfNull(gridManager);
         _dataHolder = dataHolder;
         _gridManager = gridManager;
-        _camera = Camera.Main;
+        _camera = MainCamera.Get();
         _onPan = OnPan;
         _onPanEnd = OnPanEnd;
     }

@@ -16,7 +16,7 @@ public class SelectPieceState : State
     {
         ArgumentNullException.ThrowIfNull(gamePlayDataHolder);
         _gamePlayDataHolder = gamePlayDataHolder;
-        _camera = Camera.Main;
+        _camera = MainCamera.Get();
         _onPointerDown = OnPointerDown;
     }
 

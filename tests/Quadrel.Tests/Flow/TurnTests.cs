@@ -91,6 +91,24 @@ public class TurnTests
     }
 
     [Fact]
+    public void A_refill_at_a_best_piece_step_deals_the_best_clearing_shape()
+    {
+        using var f = new FlowFixture();
+        // Only a single cell at (7, 0) clears anything (two lines): every neighbour of that cell, diagonals included, is taken.
+        string[] board = [.. Enumerable.Repeat(".......R", 6), "......RR", "RRRRRRR."];
+        f.Store(SavedGame(0, 0, [Saved(BlockType._1S_1), null, null], board));
+        f.Play(Shipped.EndlessLevel);
+
+        f.Drop(0, new Vec2i(3, 4));
+
+        Assert.Equal(1, f.Step); // the shipped table offers a best piece at every step-1 deal
+        Assert.True(f.Logged("Found blasting blocks: _1S_1 scores: "));
+        Assert.True(f.Logged("on cell: 7, 0"));
+        Assert.True(f.Logged("Best piece selected: _1S_1"));
+        Assert.Contains(f.Deck.Slots, slot => slot._BlockType == BlockType._1S_1);
+    }
+
+    [Fact]
     public void A_clearing_drop_reports_its_lines_and_pivot_and_an_emptied_board()
     {
         using var f = new FlowFixture();

@@ -8,7 +8,7 @@ namespace Quadrel.Scenes;
 /// <summary>
 /// Plays one chosen level straight away, doing what the level system and the application flow will do for a
 /// level: spawn its scene object at the origin, build the game, announce the loaded level, and a frame later
-/// start play.
+/// start play (onboarding play for an onboarding level).
 /// </summary>
 public class LevelPlayer : Component
 {
@@ -33,7 +33,7 @@ public class LevelPlayer : Component
         _spawned.Initialize();
         TolvoLogger.Log($"[LevelPlayer] Playing {_Level.CurrentLevel?.ID} ({_spawned.Context.ActiveStrategy})");
         LevelLoadedEvent.Create().Send();
-        StartPlay().Forget();
+        StartPlay(_Level.CurrentLevel is OnBoardingLevelData ? GameStateTrigger.OnBoardingGamePlay : GameStateTrigger.GamePlay).Forget();
     }
 
     protected override void OnDestroyed()
@@ -49,9 +49,9 @@ public class LevelPlayer : Component
         }
     }
 
-    private static async Task StartPlay()
+    private static async Task StartPlay(GameStateTrigger trigger)
     {
         await FrameTasks.NextFrame();
-        StateChangeEvent.Create(GameStateTrigger.GamePlay).Send();
+        StateChangeEvent.Create(trigger).Send();
     }
 }

@@ -5,8 +5,8 @@ using Quadrel.Levels;
 using Quadrel.Puzzle;
 using Quadrel.Scenes;
 using Quadrel.Tests.Puzzle;
-using Vec3f = System.Numerics.Vector3;
 using static Quadrel.Tests.Flow.FlowFixture;
+using Vec3f = System.Numerics.Vector3;
 
 namespace Quadrel.Tests.Flow;
 

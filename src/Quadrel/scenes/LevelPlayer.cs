@@ -28,7 +28,8 @@ public class LevelPlayer : Component
         _ = Tolvo.Instance;
         Tolvo.GetSystem<InputSystem>();
 
-        var level = Node.Instantiate(LevelTemplates.QuadrelLevel(catalogs), null, Vec3f.Zero);
+        var template = (_Level.CurrentLevel as LevelData)?.QuadrelLevelController ?? LevelTemplates.QuadrelLevel(catalogs);
+        var level = Node.Instantiate(template, null, Vec3f.Zero);
         _spawned = level.GetComponent<QuadrelLevelController>()!;
         _spawned.Initialize();
         TolvoLogger.Log($"[LevelPlayer] Playing {_Level.CurrentLevel?.ID} ({_spawned.Context.ActiveStrategy})");

@@ -25,6 +25,18 @@ public static class LevelTemplates
     /// <summary>Drawn size of a deck slot's rest, in deck units.</summary>
     public const float SLOT_REST_SIZE = 2.6f;
 
+    /// <summary>Gives every puzzle level of <paramref name="catalogs"/> the level object as its scene-object template; bonus levels get none.</summary>
+    public static void Attach(ContentCatalogs catalogs)
+    {
+        ArgumentNullException.ThrowIfNull(catalogs);
+        var template = QuadrelLevel(catalogs);
+        var all = catalogs.AllLevels;
+        foreach (var level in all.Levels.OfType<LevelData>().Append(all.EndlessLevel).Concat(all.OnBoardingLevels))
+        {
+            level.QuadrelLevelController = template;
+        }
+    }
+
     /// <summary>The level object over the shipped catalogues and camera framing.</summary>
     public static Func<Node> QuadrelLevel(ContentCatalogs catalogs, TolvoCameraData? cameraData = null, Func<Node>? gridTemplate = null)
     {

@@ -39,6 +39,20 @@ public class LevelSetUpTests
     }
 
     [Fact]
+    public void Every_puzzle_level_of_the_content_gets_the_level_object_as_its_template()
+    {
+        var catalogs = ContentCatalogs.Load();
+
+        LevelTemplates.Attach(catalogs);
+
+        var all = catalogs.AllLevels;
+        Assert.All(all.Levels.OfType<LevelData>().Append(all.EndlessLevel).Concat(all.OnBoardingLevels), level => Assert.NotNull(level.QuadrelLevelController));
+        using var host = new HeadlessHost();
+        var built = Node.Instantiate(all.EndlessLevel.QuadrelLevelController!);
+        Assert.NotNull(built.GetComponent<QuadrelLevelController>()!._QuadrelContext);
+    }
+
+    [Fact]
     public void An_endless_level_without_a_record_starts_fresh_from_its_own_grids()
     {
         using var f = new FlowFixture();

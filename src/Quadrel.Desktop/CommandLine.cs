@@ -19,6 +19,8 @@ internal static class CommandLine
           --fullscreen         Start full screen.
           --screenshot PATH    Save the window as a PNG image at PATH after --frames frames, then exit.
           --frames N           Run N frames, then exit (30 when only --screenshot is given).
+          --level N            Play level N of the level list (1 is the first) straight away.
+          --endless            Play the endless game straight away.
         """;
 
     /// <summary>The options, or why the command line is wrong.</summary>
@@ -60,6 +62,17 @@ internal static class CommandLine
                 case "--fullscreen" when inline is null:
                     o = o with { Fullscreen = true };
                     break;
+                case "--endless" when inline is null:
+                    o = o with { Endless = true };
+                    break;
+                case "--level":
+                    if (Value() is not { } number || !int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level < 1)
+                    {
+                        return Fail("--level needs a level number of at least 1");
+                    }
+
+                    o = o with { Level = level };
+                    break;
                 case "--data-dir":
                     if (Value() is not { } dir || string.IsNullOrWhiteSpace(dir))
                     {
@@ -95,6 +108,11 @@ internal static class CommandLine
                 default:
                     return Fail(arg.StartsWith('-') ? $"unknown option '{args[i]}'" : $"unexpected argument '{args[i]}'");
             }
+        }
+
+        if (o.Level is not null && o.Endless)
+        {
+            return Fail("--level and --endless choose different games; give one of them");
         }
 
         if (o.ScreenshotPath is not null && o.Frames is null)

@@ -24,6 +24,12 @@ internal sealed record CommandLineOptions
 
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>The level to play at once, counted from 1 in the level list; null shows the start scene.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>Play the endless game at once.</summary>
+    public bool Endless { get; init; }
+
     /// <summary>Frames to run before exiting (and taking the screenshot, when one is asked for); null runs until the window closes.</summary>
     public int? Frames { get; init; }
 }

@@ -1,5 +1,6 @@
 using Quadrel.Engine;
 using Quadrel.Framework;
+using Quadrel.Levels;
 using Quadrel.Scenes;
 using Raylib_cs;
 
@@ -31,6 +32,30 @@ internal static class DesktopHost
             EngineLog.RemoveSink(file);
             EngineLog.RemoveSink(console);
         }
+    }
+
+    /// <summary>The level asked for on the command line, or the start scene.</summary>
+    private static bool TryLoadFirstScene(Runtime runtime, CommandLineOptions options)
+    {
+        if (options.Level is null && !options.Endless)
+        {
+            DemoScene.Register(runtime);
+            runtime.Scenes.LoadAsync(DemoScene.PATH, LoadSceneMode.Single);
+            return true;
+        }
+
+        var catalogs = ContentCatalogs.Load();
+        var count = catalogs.AllLevels.Levels.Count;
+        if (options.Level is { } n && n > count)
+        {
+            EngineLog.Error($"--level {n}: the level list has levels 1 to {count}");
+            return false;
+        }
+
+        var level = LevelPlayScene.Choose(catalogs.AllLevels, options.Endless ? null : options.Level - 1);
+        LevelPlayScene.Register(runtime, catalogs, level);
+        runtime.Scenes.LoadAsync(LevelPlayScene.PATH, LoadSceneMode.Single);
+        return true;
     }
 
     private static int RunWindow(CommandLineOptions options, string dataPath)
@@ -91,8 +116,15 @@ internal static class DesktopHost
             Raylib.EndDrawing();
         };
 
-        DemoScene.Register(runtime);
-        runtime.Scenes.LoadAsync(DemoScene.PATH, LoadSceneMode.Single);
+        if (!TryLoadFirstScene(runtime, options))
+        {
+            runtime.Quit();
+            audio?.Dispose();
+            Raylib.CloseAudioDevice();
+            renderer.Dispose();
+            Raylib.CloseWindow();
+            return CommandLine.USAGE_EXIT_CODE;
+        }
 
         var paused = false;
         var everFocused = false;

@@ -28,6 +28,19 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("", null, false)]
+    [InlineData("--level 3", 3, false)]
+    [InlineData("--level=1 --frames 5", 1, false)]
+    [InlineData("--endless --screenshot a.png", null, true)]
+    public void Level_and_endless_choose_the_game_played_at_once(string args, int? level, bool endless)
+    {
+        var (options, error) = CommandLine.Parse(Split(args));
+
+        Assert.Null(error);
+        Assert.Equal((level, endless), (options!.Level, options.Endless));
+    }
+
+    [Theory]
     [InlineData("--bogus", "unknown option '--bogus'")]
     [InlineData("-x", "unknown option '-x'")]
     [InlineData("stray", "unexpected argument 'stray'")]
@@ -42,6 +55,11 @@ public class CommandLineTests
     [InlineData("--screenshot --frames 3", "--screenshot needs a file path")]
     [InlineData("--data-dir", "--data-dir needs a folder")]
     [InlineData("--help=yes", "unknown option '--help=yes'")]
+    [InlineData("--level", "--level needs a level number")]
+    [InlineData("--level 0", "--level needs a level number")]
+    [InlineData("--level two", "--level needs a level number")]
+    [InlineData("--endless=yes", "unknown option '--endless=yes'")]
+    [InlineData("--level 2 --endless", "--level and --endless choose different games")]
     public void Bad_command_lines_say_what_is_wrong(string args, string message)
     {
         var (options, error) = CommandLine.Parse(Split(args));

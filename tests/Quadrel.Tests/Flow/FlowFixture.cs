@@ -1,0 +1,197 @@
+using System.Numerics;
+using Quadrel.Engine;
+using Quadrel.Flow;
+using Quadrel.Framework;
+using Quadrel.Levels;
+using Quadrel.Puzzle;
+using Quadrel.Scenes;
+
+namespace Quadrel.Tests.Flow;
+
+/// <summary>
+/// One level of the shipped content played on the headless host through the real level scene, with fingers
+/// going through the input layer. Boards for saved games are pictures, top row first: '.' empty, 'R' red.
+/// </summary>
+internal sealed class FlowFixture : IDisposable
+{
+    private static readonly Lazy<ContentCatalogs> shipped = new(() => ContentCatalogs.Load());
+
+    public FlowFixture(int seed = 5, bool withWindows = true)
+    {
+        GameProcess.Reset();
+        EngineLog.AddSink(Log);
+        Host = new HeadlessHost(seed);
+        if (withWindows)
+        {
+            Windows = new RecordingWindows(() => Host.Runtime.Clock.Time);
+            PuzzleWindows.Handler = Windows;
+        }
+    }
+
+    public static ContentCatalogs Catalogs => shipped.Value;
+
+    public static AllLevels Shipped => Catalogs.AllLevels;
+
+    public HeadlessHost Host { get; }
+
+    public MemoryLogSink Log { get; } = new();
+
+    public RecordingWindows? Windows { get; }
+
+    public Node? Scene { get; private set; }
+
+    public QuadrelContext Context => QuadrelContext.Context ?? throw new InvalidOperationException("no game is running");
+
+    public QuadrelStateMachine Machine => Context.StateMachine!;
+
+    public TolvoDeck Deck => Context.Deck!;
+
+    public GridManager Board => Context.GridManager!;
+
+    public Grid Grid => Board.Grids[0];
+
+    public SaveSystem Save => Tolvo.GetSystem<SaveSystem>();
+
+    public EndlessSaveModel? Record => EndlessSaveModel.Stored(Save);
+
+    public GameOutcomeOverlay Overlay => Scene!.GetComponentInChildren<GameOutcomeOverlay>()!;
+
+    public int Step => Context.StepCounter.Step;
+
+    /// <summary>A level record over a one-layer document drawn as a picture, for boards the shipped levels do not have.</summary>
+    public static LevelData Level(QuadrelStrategy strategy, int scoreTarget, params string[] rowsTopDown)
+    {
+        var height = rowsTopDown.Length;
+        var width = rowsTopDown[0].Length;
+        var data = rowsTopDown.SelectMany(row => row.Select(c => c == 'R' ? (int)PieceId.RedPiece : 0));
+        var json = $$"""{"layers":[{"name":"default","width":{{width}},"height":{{height}},"data":[{{string.Join(",", data)}}]}]}""";
+        var level = new LevelData
+        {
+            ID = "Test",
+            _Strategy = strategy,
+            _GridDatas = [new TolvoGridData { _SubGridAsset = new TextAsset("Test.json", json) }],
+        };
+        level._TolvoScoreBasedStrategyData._ScoreTarget = scoreTarget;
+        return level;
+    }
+
+    /// <summary>A saved endless game on one board drawn as a picture.</summary>
+    public static EndlessSaveModel SavedGame(int step, int score, EndlessSaveModel.BlockSaveData?[] deck, params string[] rowsTopDown)
+    {
+        var height = rowsTopDown.Length;
+        var grid = new SaveGridModel { Width = rowsTopDown[0].Length, Height = height };
+        for (var x = 0; x < grid.Width; x++)
+        {
+            for (var y = 0; y < height; y++)
+            {
+                var filled = rowsTopDown[height - 1 - y][x] == 'R';
+                grid.GridIndeces.Add(new GridIndexInfo(x, y, filled ? (int)PieceId.RedPiece : 0));
+            }
+        }
+
+        return new EndlessSaveModel { Step = step, Score = score, SavedGrids = [grid], Deck = [.. deck] };
+    }
+
+    public static EndlessSaveModel.BlockSaveData Saved(BlockType type, PieceId piece = PieceId.BluePiece) => new((int)type, (int)piece);
+
+    /// <summary>Eight rows of alternating cells: no two empty cells touch, and no single cell completes a line.</summary>
+    public static string[] Checkerboard() =>
+        [.. Enumerable.Range(0, 8).Select(row => string.Concat(Enumerable.Range(0, 8).Select(x => (x + row) % 2 == 0 ? 'R' : '.')))];
+
+    public void Store(EndlessSaveModel record) => Host.Invoke(() => Save.Set(BlockConstants.Save.EndlessSaveData, record));
+
+    /// <summary>Builds the level scene and runs it until the game waits for the first touch (or, with onboarding, until it is built).</summary>
+    public void Play(BaseLevel level, int levelNumber = -1)
+    {
+        Host.Invoke(() => Scene = Node.Instantiate(() => LevelPlayScene.Build(Catalogs, new FixedLevelSource(level, levelNumber))));
+        Host.RunUntil(() => QuadrelContext.Context?.StateMachine?.ActivePath is "GamePlay/SelectPiece" or "OnBoardingGamePlay");
+    }
+
+    /// <summary>Deals these shapes into the slots, in order, in place of the random first deal.</summary>
+    public void Deal(params BlockType[] types) => Host.Invoke(() =>
+    {
+        for (var i = 0; i < types.Length; i++)
+        {
+            Deck.Slots[i].FillBlock(types[i], PieceId.BluePiece);
+        }
+    });
+
+    public static Vector2 ScreenOf(Vector3 world)
+    {
+        var screen = Camera.Main!.WorldToScreen(world);
+        return new Vector2(screen.X, screen.Y);
+    }
+
+    public Vector2 SlotScreen(int slot) => ScreenOf(Deck.Slots[slot].Node.Position);
+
+    /// <summary>Where the finger must be for the held block of <paramref name="slot"/> to stand with its origin on <paramref name="cell"/>.</summary>
+    public Vector2 FingerFor(int slot, Vec2i cell)
+    {
+        var block = Deck.Slots[slot].Block;
+        var x = cell.x + 0.1f - (block.DeckOffset.X / BlockConstants.GamePlay.DeckScale);
+        var y = cell.y + 0.1f - BlockConstants.GamePlay.FingerOffset;
+        return ScreenOf(new Vector3(x, y, 0f));
+    }
+
+    /// <summary>Drags the block of <paramref name="slot"/> onto <paramref name="cell"/>, lets go, and runs until the turn has settled.</summary>
+    public void Drop(int slot, Vec2i cell)
+    {
+        Host.Drag(SlotScreen(slot), FingerFor(slot, cell), steps: 4);
+        Settle();
+    }
+
+    /// <summary>Runs until the turn machine waits for a touch, has left play, or a no-space window has opened.</summary>
+    public void Settle(double timeoutSeconds = 10) =>
+        Host.RunUntil(
+            () => Machine.ActivePath == "GamePlay/SelectPiece" || Machine.ActiveState != GameStates.GamePlay || Windows?.Opened.Count > 0,
+            timeoutSeconds);
+
+    /// <summary>The first cell, row by row from the bottom, where the block of <paramref name="slot"/> fits.</summary>
+    public Vec2i SpotFor(int slot)
+    {
+        var content = Deck.Slots[slot].Block.Content;
+        foreach (var index in Grid.Cells.Keys.OrderBy(i => i.y).ThenBy(i => i.x))
+        {
+            if (content.All(offset => Grid.IsCellViable(index + offset)))
+            {
+                return index;
+            }
+        }
+
+        throw new InvalidOperationException($"slot {slot} fits nowhere");
+    }
+
+    public string? HoverSprite(int x, int y) =>
+        Grid.Node.Children
+            .Where(c => c.Name == "Cell" && c.Position.X == x && c.Position.Y == y)
+            .Select(c => c.Find(GridTemplates.HOVER_NODE)!.GetComponent<SpriteRenderer>()!.Sprite)
+            .Single();
+
+    public bool Logged(string text) => Log.Contains(text);
+
+    public void Dispose()
+    {
+        PuzzleWindows.Handler = null;
+        GameOutcome.Handler = null;
+        LevelSource.Current = null;
+        PuzzleContext.Current = null;
+        Host.Dispose();
+        EngineLog.RemoveSink(Log);
+    }
+
+    /// <summary>Stands in for the no-space window: notes when it was asked to open and whether the record was stuck by then.</summary>
+    internal sealed class RecordingWindows(Func<double> clock) : IPuzzleWindows
+    {
+        public List<(double Time, bool? Dirty)> Opened { get; } = [];
+
+        public bool? SettingsButtonActive { get; private set; }
+
+        public bool TryOpenNoSpaceLeftWindow()
+        {
+            Opened.Add((clock(), EndlessSaveModel.Stored(Tolvo.GetSystem<SaveSystem>())?.Dirty));
+            return true;
+        }
+
+        public void SetSettingsButtonActive(bool active) => SettingsButtonActive = active;
+    }
+}

@@ -1,0 +1,123 @@
+using Quadrel.Engine;
+using Quadrel.Flow;
+using Quadrel.Framework;
+using Quadrel.Levels;
+using Quadrel.Puzzle;
+using Quadrel.Scenes;
+using Quadrel.Tests.Puzzle;
+using static Quadrel.Tests.Flow.FlowFixture;
+using Vec3f = System.Numerics.Vector3;
+
+namespace Quadrel.Tests.Flow;
+
+/// <summary>How a game ends: stuck with nothing that fits, or won by the level's rule.</summary>
+public class GameEndTests
+{
+    private static readonly EndlessSaveModel.BlockSaveData?[] SingleThenSquares =
+        [Saved(BlockType._1S_1), Saved(BlockType._9S_1), Saved(BlockType._9S_1)];
+
+    [Fact]
+    public void A_stuck_endless_game_is_marked_dirty_and_the_window_waits_for_the_animations_and_half_a_second()
+    {
+        using var f = new FlowFixture();
+        f.Store(SavedGame(2, 5, SingleThenSquares, Checkerboard()));
+        f.Play(Shipped.EndlessLevel);
+        double toastStart = 0;
+        f.Host.Invoke(() =>
+        {
+            toastStart = f.Host.Runtime.Clock.Time;
+            Tweens.Move(new Node("Toast"), new Vec3f(0f, 1f, 0f), 1f).SetId(BlockConstants.Animation.FEEDBACK_ANIMATION_ID);
+        });
+
+        f.Drop(0, new Vec2i(0, 0));
+
+        var (openedAt, dirty) = Assert.Single(f.Windows!.Opened);
+        Assert.True(dirty);
+        Assert.InRange(openedAt - toastStart, 1.5, 1.6);
+        Assert.Equal("GamePlay/PutPiece", f.Machine.ActivePath);
+        Assert.NotNull(f.Record);
+
+        // The window's give-up ends the game, and a lost endless game cannot be resumed.
+        f.Host.Invoke(() => StateChangeEvent.Create(GameStateTrigger.GameEnd).Send());
+        Assert.Equal(GameStates.GameEnd, f.Machine.ActiveState);
+        Assert.Null(f.Record);
+        Assert.Equal(GameOutcomeOverlay.FAILED_TEXT, f.Overlay.Shown);
+    }
+
+    [Fact]
+    public void A_revive_from_the_window_resumes_play_where_the_game_stood()
+    {
+        using var f = new FlowFixture();
+        f.Store(SavedGame(2, 5, SingleThenSquares, Checkerboard()));
+        f.Play(Shipped.EndlessLevel);
+        f.Drop(0, new Vec2i(0, 0));
+
+        f.Host.Invoke(() => StateChangeEvent.Create(GameStateTrigger.SelectPiece).Send());
+
+        Assert.Equal("GamePlay/SelectPiece", f.Machine.ActivePath);
+        Assert.NotNull(f.Record);
+    }
+
+    [Fact]
+    public void Without_a_no_space_window_a_stuck_game_says_so_and_ends()
+    {
+        using var f = new FlowFixture(withWindows: false);
+        f.Store(SavedGame(2, 5, SingleThenSquares, Checkerboard()));
+        f.Play(Shipped.EndlessLevel);
+
+        f.Drop(0, new Vec2i(0, 0));
+
+        Assert.Equal(GameStates.GameEnd, f.Machine.ActiveState);
+        Assert.True(f.Logged("no window to offer a revive"));
+        Assert.True(f.Logged("GameEndState.OnEnter"));
+        Assert.Null(f.Record);
+        Assert.Equal(GameOutcomeOverlay.FAILED_TEXT, f.Overlay.Shown);
+    }
+
+    [Theory]
+    [InlineData(1, true)] // the drop's one point reaches the target exactly
+    [InlineData(2, false)]
+    public void A_score_level_completed_by_a_drop_is_won_even_when_nothing_fits_any_more(int target, bool won)
+    {
+        using var f = new FlowFixture();
+        var endless = SavedGame(9, 99, SingleThenSquares, Checkerboard());
+        f.Store(endless);
+        f.Play(Level(QuadrelStrategy.ScoreBased, target, Checkerboard()), levelNumber: 0);
+        Assert.Equal((1, 0), (f.Step, f.Context.HighScoreController.ActiveGameScore));
+        f.Deal(BlockType._1S_1, BlockType._9S_1, BlockType._9S_1);
+
+        f.Drop(0, new Vec2i(0, 0));
+
+        Assert.Equal(won ? GameStates.GameWon : GameStates.GamePlay, f.Machine.ActiveState);
+        Assert.Equal(won ? 0 : 1, f.Windows!.Opened.Count);
+        Assert.Equal(won ? GameOutcomeOverlay.WON_TEXT : null, f.Overlay.Shown);
+
+        // Only endless games touch the endless record: it is neither updated, nor marked stuck, nor deleted.
+        f.Host.Invoke(() => StateChangeEvent.Create(GameStateTrigger.GameEnd).Send());
+        Assert.Same(endless, f.Record);
+        Assert.Equal((9, 99, false), (endless.Step, endless.Score, endless.Dirty));
+        Assert.Equal(2, endless.Deck.Count(d => d?.BlockType == (int)BlockType._9S_1));
+    }
+
+    [Fact]
+    public void A_win_waits_for_the_goal_animations_before_it_is_announced()
+    {
+        using var f = new FlowFixture();
+        f.Play(Level(QuadrelStrategy.ScoreBased, 1, Checkerboard()), levelNumber: 0);
+        f.Deal(BlockType._1S_1, BlockType._9S_1, BlockType._9S_1);
+        double goalStart = 0;
+        f.Host.Invoke(() =>
+        {
+            goalStart = f.Host.Runtime.Clock.Time;
+            Tweens.Move(new Node("Goal"), new Vec3f(0f, 1f, 0f), 0.5f).SetId(BlockConstants.Animation.TARGET_GOAL_COMPLETED_ANIMATION_ID);
+        });
+        using var wins = new EventLog<StateChangeEvent>(() => f.Host.Runtime.Clock.Time);
+
+        f.Drop(0, new Vec2i(0, 0));
+
+        var wonAt = wins.Times[wins.Events.FindIndex(e => e.Trigger == GameStateTrigger.GameWon)];
+        Assert.InRange(wonAt - goalStart, 0.5, 0.55);
+        Assert.Equal(GameStateTrigger.SelectPiece, wins.Events[^1].Trigger);
+        Assert.Equal(GameStates.GameWon, f.Machine.ActiveState);
+    }
+}

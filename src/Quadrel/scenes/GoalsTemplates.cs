@@ -18,6 +18,9 @@ public static class GoalsTemplates
     /// <summary>The widest layout (three counters); the camera frames the panel by a collider this size.</summary>
     public static readonly Vector2 PanelSize = new(6f, 3f);
 
+    // The panel is painted white so it can be tinted; on the dark board it takes a deep blue a shade above the background.
+    private static readonly Color PANEL_TINT = new(0.17f, 0.21f, 0.38f, 0.95f);
+
     private const float CANVAS_UNITS_PER_WORLD_UNIT = 100f;
     private const float TEXT_Z = -0.5f;
 
@@ -74,7 +77,7 @@ public static class GoalsTemplates
         var manager = panel.AddComponent<GoalsTargetManager>();
         manager._Background = Slab(panel, "Background", new Vector2(3f, 3f));
         manager._Frame = Slab(panel, "Frame", new Vector2(3f, 3f));
-        manager._Frame.Color = new Color(1f, 1f, 1f, 0.35f);
+        manager._Frame.Sprite = SpriteNames.GRID_FRAME;
         manager._TargetTemplate = GoalTarget;
         panel.SetActive(false);
         return panel;
@@ -84,6 +87,7 @@ public static class GoalsTemplates
     {
         var sprite = new Node(name, parent).AddComponent<SpriteRenderer>();
         sprite.Sprite = SpriteNames.PANEL;
+        sprite.Color = PANEL_TINT;
         sprite.DrawMode = SpriteDrawMode.Sliced;
         sprite.SortingLayerName = BlockConstants.SortingLayer.Grid;
         sprite.Size = size;

@@ -113,6 +113,19 @@ public class LevelSetUpTests
         Assert.Equal(new Vector2(cx, cy), new Vector2(frame.Node.Position.X, frame.Node.Position.Y));
     }
 
+    [Fact]
+    public void A_second_grid_gets_a_frame_of_its_own_placed_as_the_first_one_is()
+    {
+        using var f = new FlowFixture();
+
+        f.Play(Shipped.Levels[4], 4);
+
+        var frames = f.Context.Node.GetComponentInChildren<GridBackgroundSystem>()!.Node.GetComponentsInChildren<SpriteRenderer>();
+        Assert.Equal(2, frames.Count);
+        Assert.Equal(new Vector2(5.65f, 8.65f), frames[1].Size);
+        Assert.Equal(new Vector2(8f, 3.5f), new Vector2(frames[1].Node.Position.X, frames[1].Node.Position.Y));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(4)]

@@ -2,7 +2,7 @@ using Quadrel.Engine;
 
 namespace Quadrel.Flow;
 
-/// <summary>The frame drawn behind the level's first grid, sized to it.</summary>
+/// <summary>The frame drawn behind the level's first grid, sized to it, and one more behind each further grid.</summary>
 public class GridBackgroundSystem : Component
 {
     /// <summary>How much wider and taller than the grid the frame is drawn, in world units.</summary>
@@ -36,5 +36,27 @@ public class GridBackgroundSystem : Component
             Node.Position.Z);
         frame.Size = new System.Numerics.Vector2(size.x + FRAME_MARGIN, size.y + FRAME_MARGIN);
         frame.Node.LocalPosition += new Vec3f(FRAME_SHIFT, FRAME_SHIFT, 0f);
+
+        // A level with several grids shows each one in a frame of its own, placed as the first one is.
+        for (var i = 1; i < grids.Count; i++)
+        {
+            FrameFurtherGrid(frame, first, grids[i], i);
+        }
+    }
+
+    private void FrameFurtherGrid(SpriteRenderer firstFrame, Levels.TolvoGridData first, Levels.TolvoGridData grid, int index)
+    {
+        var offset = new Vec3f(
+            grid.GridPivot.x - first.GridPivot.x + ((grid.GridSize.x - first.GridSize.x) * 0.5f),
+            grid.GridPivot.y - first.GridPivot.y + ((grid.GridSize.y - first.GridSize.y) * 0.5f),
+            0f);
+        var node = new Node($"{firstFrame.Node.Name} {index + 1}", Node) { LocalPosition = firstFrame.Node.LocalPosition + offset };
+        var copy = node.AddComponent<SpriteRenderer>();
+        copy.Sprite = firstFrame.Sprite;
+        copy.DrawMode = firstFrame.DrawMode;
+        copy.SortingLayerName = firstFrame.SortingLayerName;
+        copy.SortingOrder = firstFrame.SortingOrder;
+        copy.Color = firstFrame.Color;
+        copy.Size = new System.Numerics.Vector2(grid.GridSize.x + FRAME_MARGIN, grid.GridSize.y + FRAME_MARGIN);
     }
 }

@@ -21,6 +21,10 @@ internal static class CommandLine
           --frames N           Run N frames, then exit (30 when only --screenshot is given).
           --level N            Play level N of the level list (1 is the first) straight away.
           --endless            Play the endless game straight away.
+          --seed N             Seed the game's random draws, so every run deals the same blocks.
+
+        Keys:
+          F12                  Save the window as a PNG image in the data folder's Screenshots folder.
         """;
 
     /// <summary>The options, or why the command line is wrong.</summary>
@@ -72,6 +76,14 @@ internal static class CommandLine
                     }
 
                     o = o with { Level = level };
+                    break;
+                case "--seed":
+                    if (Value() is not { } seedText || !int.TryParse(seedText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                    {
+                        return Fail("--seed needs a whole number");
+                    }
+
+                    o = o with { Seed = seed };
                     break;
                 case "--data-dir":
                     if (Value() is not { } dir || string.IsNullOrWhiteSpace(dir))

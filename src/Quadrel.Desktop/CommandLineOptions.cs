@@ -30,6 +30,9 @@ internal sealed record CommandLineOptions
     /// <summary>Play the endless game at once.</summary>
     public bool Endless { get; init; }
 
+    /// <summary>The seed of the game's random generator; null seeds it from the system, so every run differs.</summary>
+    public int? Seed { get; init; }
+
     /// <summary>Frames to run before exiting (and taking the screenshot, when one is asked for); null runs until the window closes.</summary>
     public int? Frames { get; init; }
 }

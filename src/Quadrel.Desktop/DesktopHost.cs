@@ -15,6 +15,9 @@ internal static class DesktopHost
 {
     private const float MAX_FRAME_SECONDS = 0.1f;
 
+    /// <summary>Where F12 saves pictures of the window, inside the data folder.</summary>
+    public const string SCREENSHOT_FOLDER = "Screenshots";
+
     public static int Run(CommandLineOptions options, IReadOnlyList<string> args)
     {
         var dataPath = DataFolder.Resolve(args);
@@ -88,7 +91,7 @@ internal static class DesktopHost
         }
 
         var settings = new FileSettingsStore(Path.Combine(dataPath, "settings.json"));
-        var runtime = new Runtime(settings, dataPath) { ProductName = GameInfo.PRODUCT_NAME };
+        var runtime = new Runtime(settings, dataPath, options.Seed) { ProductName = GameInfo.PRODUCT_NAME };
         if (audio is not null)
         {
             runtime.Audio.Output = audio;
@@ -111,6 +114,11 @@ internal static class DesktopHost
             {
                 screenshotTaken = true;
                 exitCode = SaveScreenshot(shot) ? 0 : 1;
+            }
+
+            if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            {
+                SaveScreenshot(Path.Combine(dataPath, SCREENSHOT_FOLDER, $"Quadrel-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
             }
 
             Raylib.EndDrawing();

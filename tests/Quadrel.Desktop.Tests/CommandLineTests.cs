@@ -41,6 +41,19 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("", null)]
+    [InlineData("--seed 7 --level 1", 7)]
+    [InlineData("--seed=-42", -42)]
+    [InlineData("--seed 0", 0)]
+    public void Seed_fixes_the_random_draws_and_is_left_unset_otherwise(string args, int? seed)
+    {
+        var (options, error) = CommandLine.Parse(Split(args));
+
+        Assert.Null(error);
+        Assert.Equal(seed, options!.Seed);
+    }
+
+    [Theory]
     [InlineData("--bogus", "unknown option '--bogus'")]
     [InlineData("-x", "unknown option '-x'")]
     [InlineData("stray", "unexpected argument 'stray'")]
@@ -59,6 +72,10 @@ public class CommandLineTests
     [InlineData("--level 0", "--level needs a level number")]
     [InlineData("--level two", "--level needs a level number")]
     [InlineData("--endless=yes", "unknown option '--endless=yes'")]
+    [InlineData("--seed", "--seed needs a whole number")]
+    [InlineData("--seed many", "--seed needs a whole number")]
+    [InlineData("--seed 1.5", "--seed needs a whole number")]
+    [InlineData("--seed 99999999999", "--seed needs a whole number")]
     [InlineData("--level 2 --endless", "--level and --endless choose different games")]
     public void Bad_command_lines_say_what_is_wrong(string args, string message)
     {

@@ -47,7 +47,7 @@ internal static class VirtualDisplay
         return (p.ExitCode, stdout.Result, stderr.Result);
     }
 
-    private static string? Which(string program) =>
+    internal static string? Which(string program) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "")
             .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
             .Select(d => Path.Combine(d, program))

@@ -1,0 +1,79 @@
+using System.Drawing;
+using System.Globalization;
+using Quadrel.Engine;
+
+namespace Quadrel.Desktop.Tests;
+
+public sealed class WindowDragTests : IDisposable
+{
+    private const int SEED = 1234;
+    private const int WIDTH = 540;
+    private const int HEIGHT = 960;
+
+    // Two colours closer than this are the same colour (anti-aliasing moves a channel a step or two); a piece
+    // on a cell is far brighter than the empty cell under it.
+    private const int SAME = 12;
+    private const int DIFFERENT = 80;
+
+    // Mid-board on Level_1: its rows from the third up start empty, so no line can fill and clear the block away.
+    private static readonly Vec2i DropCell = new(2, 4);
+
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "quadrel-drag-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (DirectoryNotFoundException)
+        {
+        }
+    }
+
+    [WindowDriveFact]
+    public void A_block_dragged_from_the_deck_onto_the_board_lands_there_and_leaves_its_slot_empty()
+    {
+        var plan = DragPlan.Rehearse(SEED, WIDTH, HEIGHT, levelIndex: 0, DropCell);
+        var probes = plan.Probes.ToList();
+        using var session = WindowSession.Start(
+            ["--level", "1", "--seed", SEED.ToString(CultureInfo.InvariantCulture), "--window", $"{WIDTH}x{HEIGHT}", "--data-dir", folder]);
+        session.WaitForWindow("Quadrel", Patience);
+
+        var before = session.SettledShot(probes, Patience);
+        Assert.Equal((WIDTH, HEIGHT), (before.Width, before.Height));
+        var empty = before.Pixel(plan.EmptyCell.X, plan.EmptyCell.Y);
+        var rest = before.Pixel(plan.SlotRest.X, plan.SlotRest.Y);
+        Assert.True(plan.DropCells.All(c => Distance(before, c, empty) <= SAME), Describe("the drop cells are not all empty before the drag", before, plan));
+        Assert.True(plan.SlotPieces.All(p => Distance(before, p, rest) >= DIFFERENT), Describe($"slot {plan.Slot} does not show its {plan.Block}", before, plan));
+
+        session.Drag(plan.From, plan.To, steps: 20);
+
+        var after = session.SettledShot(probes, Patience);
+        Assert.True(Distance(after, plan.EmptyCell, empty) <= SAME, Describe("the untouched cell changed colour", after, plan));
+        Assert.True(plan.DropCells.All(c => Distance(after, c, empty) >= DIFFERENT), Describe($"the {plan.Block} from slot {plan.Slot} did not land", after, plan));
+        Assert.True(plan.SlotPieces.All(p => Distance(after, p, rest) <= SAME), Describe($"slot {plan.Slot} is not empty after the drop", after, plan));
+    }
+
+    private static int Distance(TinyPng png, Point at, uint colour)
+    {
+        var here = png.Pixel(at.X, at.Y);
+        var sum = 0;
+        for (var shift = 8; shift < 32; shift += 8)
+        {
+            sum += Math.Abs((int)((here >> shift) & 0xFF) - (int)((colour >> shift) & 0xFF));
+        }
+
+        return sum;
+    }
+
+    private static string Describe(string problem, TinyPng png, DragPlan plan)
+    {
+        string Colours(IEnumerable<Point> points) => string.Join(" ", points.Select(p => $"({p.X},{p.Y})={png.Pixel(p.X, p.Y):X8}"));
+        return $"{problem}; drag {plan.From} → {plan.To}\n"
+            + $"drop cells {Colours(plan.DropCells)}\nempty cell {Colours([plan.EmptyCell])}\n"
+            + $"slot pieces {Colours(plan.SlotPieces)}\nslot rest {Colours([plan.SlotRest])}";
+    }
+}

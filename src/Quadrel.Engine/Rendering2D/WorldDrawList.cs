@@ -7,7 +7,12 @@ namespace Quadrel.Engine;
 /// </summary>
 public static class WorldDrawList
 {
-    private readonly record struct Entry(int Layer, int Order, float Depth, int Sequence, Component? Drawable, List<Entry>? Group);
+    // Group is the index of a sorting group's member list in the scratch, -1 for a lone drawable.
+    private readonly record struct Entry(int Layer, int Order, float Depth, int Sequence, Component? Drawable, int Group);
+
+    // The host builds the list every frame; the entry lists are kept between builds so a frame allocates nothing.
+    [ThreadStatic]
+    private static Scratch? scratch;
 
     /// <summary>Fills <paramref name="into"/> with the active, enabled drawables of <paramref name="runtime"/>, in drawing order.</summary>
     public static void Build(Runtime runtime, List<Component> into)
@@ -15,16 +20,17 @@ public static class WorldDrawList
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(into);
         into.Clear();
-        var top = new List<Entry>();
-        foreach (var scene in runtime.Scenes.AllScenes())
+        var s = scratch ??= new Scratch();
+        var top = s.Begin();
+        CollectRoots(runtime.Scenes.PersistentScene.RootList, top, s);
+        var scenes = runtime.Scenes.LoadedScenes;
+        for (var i = 0; i < scenes.Count; i++)
         {
-            foreach (var root in scene.RootList)
-            {
-                Collect(root, top, insideGroupOf: null);
-            }
+            CollectRoots(scenes[i].RootList, top, s);
         }
 
-        Flatten(top, into);
+        Flatten(top, into, s);
+        s.End();
     }
 
     /// <summary>The drawables of <paramref name="runtime"/> in drawing order, as a new list.</summary>
@@ -35,7 +41,15 @@ public static class WorldDrawList
         return list;
     }
 
-    private static void Collect(Node node, List<Entry> into, Node? insideGroupOf)
+    private static void CollectRoots(List<Node> roots, List<Entry> into, Scratch s)
+    {
+        for (var i = 0; i < roots.Count; i++)
+        {
+            Collect(roots[i], into, insideGroupOf: null, s);
+        }
+    }
+
+    private static void Collect(Node node, List<Entry> into, Node? insideGroupOf, Scratch s)
     {
         if (!node.ActiveSelf || node.IsDestroyed)
         {
@@ -44,27 +58,30 @@ public static class WorldDrawList
 
         if (node != insideGroupOf && node.GetComponent<SortingGroup>() is { IsActiveAndEnabled: true } group)
         {
-            var members = new List<Entry>();
-            Collect(node, members, insideGroupOf: node);
-            into.Add(new Entry(SortingLayers.IndexOf(group.SortingLayerName), group.SortingOrder, node.Position.Z, into.Count, null, members));
+            var (index, members) = s.RentGroup();
+            Collect(node, members, insideGroupOf: node, s);
+            into.Add(new Entry(SortingLayers.IndexOf(group.SortingLayerName), group.SortingOrder, node.Position.Z, into.Count, null, index));
             return;
         }
 
-        foreach (var c in node.Components)
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is IWorldDrawable d && c.IsActiveAndEnabled)
             {
-                into.Add(new Entry(SortingLayers.IndexOf(d.SortingLayerName), d.SortingOrder, node.Position.Z, into.Count, c, null));
+                into.Add(new Entry(SortingLayers.IndexOf(d.SortingLayerName), d.SortingOrder, node.Position.Z, into.Count, c, -1));
             }
         }
 
-        foreach (var child in node.Children)
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Collect(child, into, insideGroupOf: null);
+            Collect(children[i], into, insideGroupOf: null, s);
         }
     }
 
-    private static void Flatten(List<Entry> entries, List<Component> into)
+    private static void Flatten(List<Entry> entries, List<Component> into, Scratch s)
     {
         entries.Sort(static (a, b) =>
         {
@@ -83,15 +100,54 @@ public static class WorldDrawList
             c = b.Depth.CompareTo(a.Depth);
             return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
         });
-        foreach (var e in entries)
+        for (var i = 0; i < entries.Count; i++)
         {
-            if (e.Group is { } members)
+            var e = entries[i];
+            if (e.Group >= 0)
             {
-                Flatten(members, into);
+                Flatten(s.Group(e.Group), into, s);
             }
             else if (e.Drawable is { } d)
             {
                 into.Add(d);
+            }
+        }
+    }
+
+    private sealed class Scratch
+    {
+        private readonly List<Entry> top = [];
+        private readonly List<List<Entry>> groups = [];
+        private int groupsInUse;
+
+        public List<Entry> Begin()
+        {
+            top.Clear();
+            groupsInUse = 0;
+            return top;
+        }
+
+        public (int Index, List<Entry> Members) RentGroup()
+        {
+            if (groupsInUse == groups.Count)
+            {
+                groups.Add([]);
+            }
+
+            var members = groups[groupsInUse];
+            members.Clear();
+            return (groupsInUse++, members);
+        }
+
+        public List<Entry> Group(int index) => groups[index];
+
+        // Let go of the components so the scratch keeps nothing alive between frames.
+        public void End()
+        {
+            top.Clear();
+            for (var i = 0; i < groupsInUse; i++)
+            {
+                groups[i].Clear();
             }
         }
     }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Quadrel.Engine;
 
 /// <summary>
@@ -45,22 +47,26 @@ public static class WorldDrawList
     {
         for (var i = 0; i < roots.Count; i++)
         {
-            Collect(roots[i], into, insideGroupOf: null, s);
+            Collect(roots[i], Matrix4x4.Identity, into, insideGroupOf: null, s);
         }
     }
 
-    private static void Collect(Node node, List<Entry> into, Node? insideGroupOf, Scratch s)
+    // parentWorld is the parent's world matrix, worked out on the way down exactly as Node.WorldMatrix would
+    // work it out again for every drawable; a node reached here has only active, live ancestors.
+    private static void Collect(Node node, Matrix4x4 parentWorld, List<Entry> into, Node? insideGroupOf, Scratch s)
     {
         if (!node.ActiveSelf || node.IsDestroyed)
         {
             return;
         }
 
-        if (node != insideGroupOf && node.GetComponent<SortingGroup>() is { IsActiveAndEnabled: true } group)
+        var isRoot = node.Parent is null;
+        var depth = isRoot ? node.LocalPosition.Z : Vector3.Transform(node.LocalPosition, parentWorld).Z;
+        if (node != insideGroupOf && node.GetComponent<SortingGroup>() is { } group && IsLive(group))
         {
             var (index, members) = s.RentGroup();
-            Collect(node, members, insideGroupOf: node, s);
-            into.Add(new Entry(SortingLayers.IndexOf(group.SortingLayerName), group.SortingOrder, node.Position.Z, into.Count, null, index));
+            Collect(node, parentWorld, members, insideGroupOf: node, s);
+            into.Add(new Entry(SortingLayers.IndexOf(group.SortingLayerName), group.SortingOrder, depth, into.Count, null, index));
             return;
         }
 
@@ -68,18 +74,27 @@ public static class WorldDrawList
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (c is IWorldDrawable d && c.IsActiveAndEnabled)
+            if (c is IWorldDrawable d && IsLive(c))
             {
-                into.Add(new Entry(SortingLayers.IndexOf(d.SortingLayerName), d.SortingOrder, node.Position.Z, into.Count, c, -1));
+                into.Add(new Entry(SortingLayers.IndexOf(d.SortingLayerName), d.SortingOrder, depth, into.Count, c, -1));
             }
         }
 
         var children = node.Children;
+        if (children.Count == 0)
+        {
+            return;
+        }
+
+        var world = isRoot ? node.LocalMatrix : node.LocalMatrix * parentWorld;
         for (var i = 0; i < children.Count; i++)
         {
-            Collect(children[i], into, insideGroupOf: null, s);
+            Collect(children[i], world, into, insideGroupOf: null, s);
         }
     }
+
+    // IsActiveAndEnabled without walking up again: the node is known to be active in the hierarchy.
+    private static bool IsLive(Component c) => c.Enabled && c.IsCreated && !c.IsDestroyed;
 
     private static void Flatten(List<Entry> entries, List<Component> into, Scratch s)
     {

@@ -6,10 +6,16 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        // --draw-check DIR saves the draw benchmark's two frames and compares them instead of timing anything.
+        // Two helpers for the draw benchmark, run instead of it: --draw-check DIR saves its two frames and
+        // compares them; --draw-profile times the parts of its frames with a stopwatch.
         if (args is ["--draw-check", var folder])
         {
             return DrawCheck.Run(folder);
+        }
+
+        if (args is ["--draw-profile"])
+        {
+            return DrawProfile.Run();
         }
 
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -9,8 +9,8 @@ namespace Quadrel.Desktop;
 /// <summary>Lays out and draws interface texts: lines aligned in their rectangle, with optional shadow and outline, rotated with their node.</summary>
 internal sealed class TextDrawer(FontCache fonts)
 {
-    // Each text's lines and their measured widths, worked out again only when its string, font or size changes:
-    // splitting and measuring every frame was most of the cost of drawing a text.
+    // Each text's lines and their measured widths, worked out again only when its string, font or size changes,
+    // so a steady frame neither splits nor measures (nor allocates) for its texts.
     private readonly ConditionalWeakTable<Text, Layout> layouts = [];
 
     public void Draw(Text text, UIDrawItem item, EColor color, ScreenMapping mapping)

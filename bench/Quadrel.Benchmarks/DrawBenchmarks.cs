@@ -38,9 +38,13 @@ public class DrawBenchmarks
         UIDrawList.Build(rig.Host.Runtime, items);
     }
 
-    /// <summary>A short run in this process.</summary>
+    /// <summary>
+    /// A short run in this process, with fifteen measured iterations instead of three: a frame here is mostly
+    /// the software rasteriser, whose time swings with the machine's load, and three half-second iterations
+    /// let one busy moment move the ratio by a tenth.
+    /// </summary>
     public sealed class InProcessShortRun : ManualConfig
     {
-        public InProcessShortRun() => AddJob(Job.ShortRun.WithToolchain(InProcessEmitToolchain.Instance));
+        public InProcessShortRun() => AddJob(Job.ShortRun.WithIterationCount(15).WithToolchain(InProcessEmitToolchain.Instance));
     }
 }

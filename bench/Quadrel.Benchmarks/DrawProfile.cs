@@ -23,6 +23,9 @@ internal static class DrawProfile
         var lists = new double[FRAMES];
         var drawables = new List<Component>();
         var items = new List<UIDrawItem>();
+        WorldDrawList.Build(rig.Host.Runtime, drawables);
+        UIDrawList.Build(rig.Host.Runtime, items);
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < FRAMES; i++)
         {
             var t0 = Stopwatch.GetTimestamp();
@@ -46,11 +49,13 @@ internal static class DrawProfile
             lists[i] = Stopwatch.GetElapsedTime(t4, t5).TotalMicroseconds;
         }
 
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         Console.WriteLine($"{rig.Bare.QuadCount} quads and {rig.Bare.TextDrawCount} text draws a frame; medians of {FRAMES} frames each:");
         Console.WriteLine($"  host: draw calls {Median(hostDraw):F0} us, present {Median(hostPresent):F0} us");
         Console.WriteLine($"  bare: draw calls {Median(bareDraw):F0} us, present {Median(barePresent):F0} us");
         Console.WriteLine($"  draw calls, host / bare: {Median(hostDraw) / Median(bareDraw):F2}; whole frame: {(Median(hostDraw) + Median(hostPresent)) / (Median(bareDraw) + Median(barePresent)):F2}");
         Console.WriteLine($"  draw lists between frames: {Median(lists):F0} us");
+        Console.WriteLine($"  allocated over all {FRAMES * 2} frames and list builds: {allocated} B");
         return 0;
     }
 

@@ -18,7 +18,7 @@ internal sealed class DrawRig : IDisposable
     public DrawRig()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // The host's own window flags, less resizing and vsync.
+        // The host's own window flags, less resizing; no vsync hint, so no frame waits for the display.
         Raylib.SetConfigFlags(ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(WIDTH, HEIGHT, "Quadrel draw benchmark");
         if (!Raylib.IsWindowReady())

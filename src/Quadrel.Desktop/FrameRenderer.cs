@@ -20,6 +20,12 @@ internal sealed class FrameRenderer : IDisposable
         ui = new UIRenderer(atlas, new TextDrawer(fonts));
     }
 
+    /// <summary>The painted sprites, shared with anything else that draws in this window.</summary>
+    public SpriteAtlas Atlas => atlas;
+
+    /// <summary>The font ladder texts are drawn from.</summary>
+    public FontCache Fonts => fonts;
+
     /// <summary>The colour of the bars around the portrait area: the game's background, darker.</summary>
     public static Raylib_cs.Color BarColor => SpriteDraw.ToRaylib(new Quadrel.Engine.Color(DemoScene.BACKGROUND.r * 0.55f, DemoScene.BACKGROUND.g * 0.55f, DemoScene.BACKGROUND.b * 0.6f));
 

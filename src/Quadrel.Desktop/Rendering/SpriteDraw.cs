@@ -97,7 +97,13 @@ internal static class SpriteDraw
             return new Vector2(0.5f) + (d * t);
         }
 
-        Vector2 Local(Vector2 f) => new(r.x + (f.X * r.width), r.y + (f.Y * r.height));
+        void Corner(Vector2 f)
+        {
+            var p = Vector2.Transform(new Vector2(r.x + (f.X * r.width), r.y + (f.Y * r.height)), toPoints);
+            Rlgl.TexCoord2f(f.X, 1f - f.Y);
+            Rlgl.Vertex2f(p.X, p.Y);
+        }
+
         var center = new Vector2(0.5f);
         Rlgl.SetTexture(art.Texture.Id);
         Rlgl.Begin(DrawMode.Triangles);
@@ -106,12 +112,9 @@ internal static class SpriteDraw
         {
             var f0 = Edge(amount * k / n);
             var f1 = Edge(amount * (k + 1) / n);
-            foreach (var f in new[] { center, f1, f0 })
-            {
-                var p = Vector2.Transform(Local(f), toPoints);
-                Rlgl.TexCoord2f(f.X, 1f - f.Y);
-                Rlgl.Vertex2f(p.X, p.Y);
-            }
+            Corner(center);
+            Corner(f1);
+            Corner(f0);
         }
 
         Rlgl.End();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Quadrel.Engine;
 using Raylib_cs;
 using EColor = Quadrel.Engine.Color;
@@ -8,6 +9,10 @@ namespace Quadrel.Desktop;
 /// <summary>Lays out and draws interface texts: lines aligned in their rectangle, with optional shadow and outline, rotated with their node.</summary>
 internal sealed class TextDrawer(FontCache fonts)
 {
+    // Each text's lines and their measured widths, worked out again only when its string, font or size changes,
+    // so a steady frame neither splits nor measures (nor allocates) for its texts.
+    private readonly ConditionalWeakTable<Text, Layout> layouts = [];
+
     public void Draw(Text text, UIDrawItem item, EColor color, ScreenMapping mapping)
     {
         if (string.IsNullOrEmpty(text.Value) || text.FontSize <= 0f)
@@ -28,7 +33,8 @@ internal sealed class TextDrawer(FontCache fonts)
         var spacing = text.CharacterSpacing * scale / k;
         var localPerPoint = k / scale;
         var r = item.LocalRect;
-        var lines = text.Value.Split('\n');
+        var layout = LayoutOf(text, font, pointSize, spacing);
+        var lines = layout.Lines;
         var lineHeight = text.FontSize * text.LineSpacing;
         var block = text.FontSize + ((lines.Length - 1) * lineHeight);
         var top = text.VerticalAlignment switch
@@ -49,7 +55,7 @@ internal sealed class TextDrawer(FontCache fonts)
                 continue;
             }
 
-            var width = Raylib.MeasureTextEx(font, line, pointSize, spacing).X * localPerPoint;
+            var width = layout.Widths[i] * localPerPoint;
             var x = text.HorizontalAlignment switch
             {
                 HorizontalAlignment.Left => r.x,
@@ -79,6 +85,43 @@ internal sealed class TextDrawer(FontCache fonts)
         }
     }
 
+    private Layout LayoutOf(Text text, Font font, float pointSize, float spacing)
+    {
+        var value = text.Value;
+        var layout = layouts.GetOrCreateValue(text);
+        if (!ReferenceEquals(layout.Value, value) || layout.FontTexture != font.Texture.Id || layout.PointSize != pointSize || layout.Spacing != spacing)
+        {
+            layout.Value = value;
+            layout.FontTexture = font.Texture.Id;
+            layout.PointSize = pointSize;
+            layout.Spacing = spacing;
+            layout.Lines = value.Split('\n');
+            layout.Widths = new float[layout.Lines.Length];
+            for (var i = 0; i < layout.Lines.Length; i++)
+            {
+                layout.Widths[i] = layout.Lines[i].Length == 0 ? 0f : Raylib.MeasureTextEx(font, layout.Lines[i], pointSize, spacing).X;
+            }
+        }
+
+        return layout;
+    }
+
     private static void DrawLine(Font font, string line, Vector2 topLeft, float rotation, float size, float spacing, EColor color) =>
         Raylib.DrawTextPro(font, line, topLeft, Vector2.Zero, rotation, size, spacing, SpriteDraw.ToRaylib(color));
+
+    private sealed class Layout
+    {
+        public string? Value { get; set; }
+
+        public uint FontTexture { get; set; }
+
+        public float PointSize { get; set; }
+
+        public float Spacing { get; set; }
+
+        public string[] Lines { get; set; } = [];
+
+        /// <summary>Each line's width in window points.</summary>
+        public float[] Widths { get; set; } = [];
+    }
 }

@@ -83,8 +83,10 @@ internal sealed class WorldRenderer(SpriteAtlas atlas)
         Raylib.BeginBlendMode(BlendMode.Additive);
         var art = atlas.Get(burst.Sprite);
         var tint = burst.Color;
-        foreach (var p in burst.Particles)
+        var particles = burst.Particles;
+        for (var i = 0; i < particles.Count; i++)
         {
+            var p = particles[i];
             var size = p.Size;
             var r = new Rect(p.Position.X - (size * 0.5f), p.Position.Y - (size * 0.5f), size, size);
             var c = new Quadrel.Engine.Color(p.Color.r * tint.r, p.Color.g * tint.g, p.Color.b * tint.b, p.Alpha * tint.a);

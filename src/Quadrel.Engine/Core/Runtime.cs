@@ -248,15 +248,25 @@ public sealed class Runtime
     /// <summary>The first node with this tag in the loaded scenes.</summary>
     public Node? FindWithTag(string tag)
     {
-        foreach (var scene in Scenes.AllScenes())
+        // The renderer asks for the main camera every frame, so this walk allocates nothing.
+        var found = FindTag(Scenes.PersistentScene.RootList, tag);
+        var scenes = Scenes.LoadedScenes;
+        for (var s = 0; s < scenes.Count && found is null; s++)
         {
-            foreach (var root in scene.RootList)
+            found = FindTag(scenes[s].RootList, tag);
+        }
+
+        return found;
+    }
+
+    private static Node? FindTag(IReadOnlyList<Node> nodes, string tag)
+    {
+        for (var i = 0; i < nodes.Count; i++)
+        {
+            var found = FindTag(nodes[i], tag);
+            if (found is not null)
             {
-                var found = FindTag(root, tag);
-                if (found is not null)
-                {
-                    return found;
-                }
+                return found;
             }
         }
 
@@ -270,21 +280,7 @@ public sealed class Runtime
             return null;
         }
 
-        if (node.Tag == tag)
-        {
-            return node;
-        }
-
-        foreach (var child in node.Children)
-        {
-            var found = FindTag(child, tag);
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-
-        return null;
+        return node.Tag == tag ? node : FindTag(node.Children, tag);
     }
 
     internal void BeginBuild() => buildDepth++;

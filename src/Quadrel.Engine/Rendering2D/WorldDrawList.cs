@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Quadrel.Engine;
 
 /// <summary>
@@ -7,7 +9,12 @@ namespace Quadrel.Engine;
 /// </summary>
 public static class WorldDrawList
 {
-    private readonly record struct Entry(int Layer, int Order, float Depth, int Sequence, Component? Drawable, List<Entry>? Group);
+    // Group is the index of a sorting group's member list in the scratch, -1 for a lone drawable.
+    private readonly record struct Entry(int Layer, int Order, float Depth, int Sequence, Component? Drawable, int Group);
+
+    // The host builds the list every frame; the entry lists are kept between builds so a frame allocates nothing.
+    [ThreadStatic]
+    private static Scratch? scratch;
 
     /// <summary>Fills <paramref name="into"/> with the active, enabled drawables of <paramref name="runtime"/>, in drawing order.</summary>
     public static void Build(Runtime runtime, List<Component> into)
@@ -15,16 +22,17 @@ public static class WorldDrawList
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(into);
         into.Clear();
-        var top = new List<Entry>();
-        foreach (var scene in runtime.Scenes.AllScenes())
+        var s = scratch ??= new Scratch();
+        var top = s.Begin();
+        CollectRoots(runtime.Scenes.PersistentScene.RootList, top, s);
+        var scenes = runtime.Scenes.LoadedScenes;
+        for (var i = 0; i < scenes.Count; i++)
         {
-            foreach (var root in scene.RootList)
-            {
-                Collect(root, top, insideGroupOf: null);
-            }
+            CollectRoots(scenes[i].RootList, top, s);
         }
 
-        Flatten(top, into);
+        Flatten(top, into, s);
+        s.End();
     }
 
     /// <summary>The drawables of <paramref name="runtime"/> in drawing order, as a new list.</summary>
@@ -35,36 +43,60 @@ public static class WorldDrawList
         return list;
     }
 
-    private static void Collect(Node node, List<Entry> into, Node? insideGroupOf)
+    private static void CollectRoots(List<Node> roots, List<Entry> into, Scratch s)
+    {
+        for (var i = 0; i < roots.Count; i++)
+        {
+            Collect(roots[i], Matrix4x4.Identity, into, insideGroupOf: null, s);
+        }
+    }
+
+    // parentWorld is the parent's world matrix, worked out on the way down exactly as Node.WorldMatrix would
+    // work it out again for every drawable; a node reached here has only active, live ancestors.
+    private static void Collect(Node node, Matrix4x4 parentWorld, List<Entry> into, Node? insideGroupOf, Scratch s)
     {
         if (!node.ActiveSelf || node.IsDestroyed)
         {
             return;
         }
 
-        if (node != insideGroupOf && node.GetComponent<SortingGroup>() is { IsActiveAndEnabled: true } group)
+        var isRoot = node.Parent is null;
+        var depth = isRoot ? node.LocalPosition.Z : Vector3.Transform(node.LocalPosition, parentWorld).Z;
+        if (node != insideGroupOf && node.GetComponent<SortingGroup>() is { } group && IsLive(group))
         {
-            var members = new List<Entry>();
-            Collect(node, members, insideGroupOf: node);
-            into.Add(new Entry(SortingLayers.IndexOf(group.SortingLayerName), group.SortingOrder, node.Position.Z, into.Count, null, members));
+            var (index, members) = s.RentGroup();
+            Collect(node, parentWorld, members, insideGroupOf: node, s);
+            into.Add(new Entry(SortingLayers.IndexOf(group.SortingLayerName), group.SortingOrder, depth, into.Count, null, index));
             return;
         }
 
-        foreach (var c in node.Components)
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is IWorldDrawable d && c.IsActiveAndEnabled)
+            var c = components[i];
+            if (c is IWorldDrawable d && IsLive(c))
             {
-                into.Add(new Entry(SortingLayers.IndexOf(d.SortingLayerName), d.SortingOrder, node.Position.Z, into.Count, c, null));
+                into.Add(new Entry(SortingLayers.IndexOf(d.SortingLayerName), d.SortingOrder, depth, into.Count, c, -1));
             }
         }
 
-        foreach (var child in node.Children)
+        var children = node.Children;
+        if (children.Count == 0)
         {
-            Collect(child, into, insideGroupOf: null);
+            return;
+        }
+
+        var world = isRoot ? node.LocalMatrix : node.LocalMatrix * parentWorld;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Collect(children[i], world, into, insideGroupOf: null, s);
         }
     }
 
-    private static void Flatten(List<Entry> entries, List<Component> into)
+    // IsActiveAndEnabled without walking up again: the node is known to be active in the hierarchy.
+    private static bool IsLive(Component c) => c.Enabled && c.IsCreated && !c.IsDestroyed;
+
+    private static void Flatten(List<Entry> entries, List<Component> into, Scratch s)
     {
         entries.Sort(static (a, b) =>
         {
@@ -83,15 +115,54 @@ public static class WorldDrawList
             c = b.Depth.CompareTo(a.Depth);
             return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
         });
-        foreach (var e in entries)
+        for (var i = 0; i < entries.Count; i++)
         {
-            if (e.Group is { } members)
+            var e = entries[i];
+            if (e.Group >= 0)
             {
-                Flatten(members, into);
+                Flatten(s.Group(e.Group), into, s);
             }
             else if (e.Drawable is { } d)
             {
                 into.Add(d);
+            }
+        }
+    }
+
+    private sealed class Scratch
+    {
+        private readonly List<Entry> top = [];
+        private readonly List<List<Entry>> groups = [];
+        private int groupsInUse;
+
+        public List<Entry> Begin()
+        {
+            top.Clear();
+            groupsInUse = 0;
+            return top;
+        }
+
+        public (int Index, List<Entry> Members) RentGroup()
+        {
+            if (groupsInUse == groups.Count)
+            {
+                groups.Add([]);
+            }
+
+            var members = groups[groupsInUse];
+            members.Clear();
+            return (groupsInUse++, members);
+        }
+
+        public List<Entry> Group(int index) => groups[index];
+
+        // Let go of the components so the scratch keeps nothing alive between frames.
+        public void End()
+        {
+            top.Clear();
+            for (var i = 0; i < groupsInUse; i++)
+            {
+                groups[i].Clear();
             }
         }
     }

@@ -8,26 +8,38 @@ namespace Quadrel.Engine;
 /// </summary>
 public static class UIDrawList
 {
+    // Kept between builds so the host's frame allocates nothing.
+    [ThreadStatic]
+    private static List<(Canvas Canvas, int Sequence)>? canvases;
+
     /// <summary>Fills <paramref name="into"/> with the active, enabled graphics of <paramref name="runtime"/>.</summary>
     public static void Build(Runtime runtime, List<UIDrawItem> into)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(into);
         into.Clear();
-        var canvases = new List<Canvas>();
-        foreach (var scene in runtime.Scenes.AllScenes())
+        var found = canvases ??= [];
+        found.Clear();
+        FindCanvases(runtime.Scenes.PersistentScene.RootList, found);
+        var scenes = runtime.Scenes.LoadedScenes;
+        for (var i = 0; i < scenes.Count; i++)
         {
-            foreach (var root in scene.RootList)
-            {
-                FindCanvases(root, canvases);
-            }
+            FindCanvases(scenes[i].RootList, found);
         }
 
-        var ordered = canvases.Select((c, i) => (c, i)).OrderBy(p => p.c.SortingOrder).ThenBy(p => p.i).Select(p => p.c);
-        foreach (var canvas in ordered)
+        // By sorting order; canvases of equal order keep their scene order.
+        found.Sort(static (a, b) =>
         {
+            var c = a.Canvas.SortingOrder.CompareTo(b.Canvas.SortingOrder);
+            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+        });
+        for (var i = 0; i < found.Count; i++)
+        {
+            var canvas = found[i].Canvas;
             Walk(canvas.Node, canvas, canvas.CanvasToScreen, Matrix4x4.Identity, 1f, true, true, into);
         }
+
+        found.Clear();
     }
 
     /// <summary>The graphics in drawing order, as a new list.</summary>
@@ -38,7 +50,15 @@ public static class UIDrawList
         return list;
     }
 
-    private static void FindCanvases(Node node, List<Canvas> into)
+    private static void FindCanvases(List<Node> roots, List<(Canvas, int)> into)
+    {
+        for (var i = 0; i < roots.Count; i++)
+        {
+            FindCanvases(roots[i], into);
+        }
+    }
+
+    private static void FindCanvases(Node node, List<(Canvas, int)> into)
     {
         if (!node.ActiveSelf || node.IsDestroyed)
         {
@@ -47,13 +67,14 @@ public static class UIDrawList
 
         if (node.GetComponent<Canvas>() is { IsActiveAndEnabled: true } canvas)
         {
-            into.Add(canvas);
+            into.Add((canvas, into.Count));
             return;
         }
 
-        foreach (var child in node.Children)
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            FindCanvases(child, into);
+            FindCanvases(children[i], into);
         }
     }
 
@@ -92,18 +113,20 @@ public static class UIDrawList
         {
             var localRect = rect.Rect;
             var toScreen = toCanvas * canvasToScreen;
-            foreach (var c in node.Components)
+            var components = node.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (c is Graphic g && g.IsActiveAndEnabled)
+                if (components[i] is Graphic g && g.IsActiveAndEnabled)
                 {
                     into.Add(new UIDrawItem(g, canvas, toScreen, localRect, alpha, interactable, blocks));
                 }
             }
         }
 
-        foreach (var child in node.Children)
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Walk(child, canvas, canvasToScreen, toCanvas, alpha, interactable, blocks, into);
+            Walk(children[i], canvas, canvasToScreen, toCanvas, alpha, interactable, blocks, into);
         }
     }
 }

@@ -71,4 +71,47 @@ public class WorldDrawListTests
 
         Assert.Equal("typo grid", Order(host));
     }
+
+    [Fact]
+    public void Depth_is_the_world_depth_through_the_parents()
+    {
+        using var host = new HeadlessHost();
+        host.Invoke(() =>
+        {
+            var near = new Node("near") { LocalPosition = new Vector3(0f, 0f, -1f) };
+            var scaled = new Node("scaled", near) { LocalScale = new Vector3(1f, 1f, 2f) };
+            Sprite("child", SortingLayers.GRID, 0, scaled, z: 0.1f); // world z -0.8
+            Sprite("mid", SortingLayers.GRID, 0, z: -0.5f);
+            Sprite("far", SortingLayers.GRID, 0, z: 0f);
+        });
+
+        Assert.Equal("far mid child", Order(host));
+    }
+
+    [Fact]
+    public void Nested_groups_sort_inside_each_other_and_rebuilding_into_one_list_repeats_the_order()
+    {
+        using var host = new HeadlessHost();
+        host.Invoke(() =>
+        {
+            var outer = new Node("outer");
+            outer.AddComponent<SortingGroup>().SortingLayerName = SortingLayers.DECK;
+            Sprite("a", SortingLayers.DEFAULT, 2, outer);
+            var inner = new Node("inner", outer);
+            inner.AddComponent<SortingGroup>().SortingOrder = 1;
+            Sprite("b1", SortingLayers.DEFAULT, 5, inner);
+            Sprite("b2", SortingLayers.DEFAULT, 0, inner);
+            Sprite("grid", SortingLayers.GRID, 0);
+            var other = new Node("other");
+            other.AddComponent<SortingGroup>().SortingLayerName = SortingLayers.GRID;
+            Sprite("c", SortingLayers.OVER_DECK, 0, other);
+        });
+
+        var list = new List<Component>();
+        for (var round = 0; round < 3; round++)
+        {
+            WorldDrawList.Build(host.Runtime, list);
+            Assert.Equal("grid c b2 b1 a", string.Join(" ", list.Select(c => c.Node.Name)));
+        }
+    }
 }

@@ -20,7 +20,8 @@ internal static class CommandLine
           --screenshot PATH    Save the window as a PNG image at PATH after --frames frames, then exit.
           --frames N           Run N frames, then exit (30 when only --screenshot is given).
           --level N            Play level N of the level list (1 is the first) straight away.
-          --endless            Play the endless game straight away.
+          --endless            Play the endless game straight away (what the game does without flags).
+          --demo               Show the art and controls demo instead of a game.
           --seed N             Seed the game's random draws, so every run deals the same blocks.
 
         Keys:
@@ -68,6 +69,9 @@ internal static class CommandLine
                     break;
                 case "--endless" when inline is null:
                     o = o with { Endless = true };
+                    break;
+                case "--demo" when inline is null:
+                    o = o with { Demo = true };
                     break;
                 case "--level":
                     if (Value() is not { } number || !int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level < 1)
@@ -122,9 +126,9 @@ internal static class CommandLine
             }
         }
 
-        if (o.Level is not null && o.Endless)
+        if ((o.Level is not null ? 1 : 0) + (o.Endless ? 1 : 0) + (o.Demo ? 1 : 0) > 1)
         {
-            return Fail("--level and --endless choose different games; give one of them");
+            return Fail("--level, --endless and --demo choose different games; give one of them");
         }
 
         if (o.ScreenshotPath is not null && o.Frames is null)

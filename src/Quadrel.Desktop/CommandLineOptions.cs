@@ -24,11 +24,14 @@ internal sealed record CommandLineOptions
 
     public string? ScreenshotPath { get; init; }
 
-    /// <summary>The level to play at once, counted from 1 in the level list; null shows the start scene.</summary>
+    /// <summary>The level to play at once, counted from 1 in the level list; null plays the endless game.</summary>
     public int? Level { get; init; }
 
-    /// <summary>Play the endless game at once.</summary>
+    /// <summary>Play the endless game at once (also what happens when no game is chosen).</summary>
     public bool Endless { get; init; }
+
+    /// <summary>Show the art and controls demo instead of a game.</summary>
+    public bool Demo { get; init; }
 
     /// <summary>The seed of the game's random generator; null seeds it from the system, so every run differs.</summary>
     public int? Seed { get; init; }

@@ -1,6 +1,7 @@
 using Quadrel.Engine;
 using Quadrel.Framework;
 using Quadrel.Levels;
+using Quadrel.Puzzle;
 using Quadrel.Scenes;
 using Raylib_cs;
 
@@ -37,28 +38,42 @@ internal static class DesktopHost
         }
     }
 
-    /// <summary>The level asked for on the command line, or the start scene.</summary>
-    private static bool TryLoadFirstScene(Runtime runtime, CommandLineOptions options)
+    /// <summary>The exit code of a game whose authored content is broken.</summary>
+    public const int CONTENT_EXIT_CODE = 1;
+
+    /// <summary>Loads the level asked for on the command line, the demo, or else the endless game; the exit code when that cannot be done.</summary>
+    private static int? TryLoadFirstScene(Runtime runtime, CommandLineOptions options)
     {
-        if (options.Level is null && !options.Endless)
+        if (options.Demo)
         {
             DemoScene.Register(runtime);
             runtime.Scenes.LoadAsync(DemoScene.PATH, LoadSceneMode.Single);
-            return true;
+            return null;
         }
 
-        var catalogs = ContentCatalogs.Load();
+        ContentCatalogs catalogs;
+        try
+        {
+            catalogs = ContentCatalogs.Load();
+        }
+        catch (ContentLoadException e)
+        {
+            // Broken authored data is a clear message and no game, never half a board.
+            EngineLog.Error("The game's content cannot be loaded: " + e.Message);
+            return CONTENT_EXIT_CODE;
+        }
+
         var count = catalogs.AllLevels.Levels.Count;
         if (options.Level is { } n && n > count)
         {
             EngineLog.Error($"--level {n}: the level list has levels 1 to {count}");
-            return false;
+            return CommandLine.USAGE_EXIT_CODE;
         }
 
-        var level = LevelPlayScene.Choose(catalogs.AllLevels, options.Endless ? null : options.Level - 1);
+        var level = LevelPlayScene.Choose(catalogs.AllLevels, options.Level - 1);
         LevelPlayScene.Register(runtime, catalogs, level);
         runtime.Scenes.LoadAsync(LevelPlayScene.PATH, LoadSceneMode.Single);
-        return true;
+        return null;
     }
 
     private static int RunWindow(CommandLineOptions options, string dataPath)
@@ -124,14 +139,14 @@ internal static class DesktopHost
             Raylib.EndDrawing();
         };
 
-        if (!TryLoadFirstScene(runtime, options))
+        if (TryLoadFirstScene(runtime, options) is { } failure)
         {
             runtime.Quit();
             audio?.Dispose();
             Raylib.CloseAudioDevice();
             renderer.Dispose();
             Raylib.CloseWindow();
-            return CommandLine.USAGE_EXIT_CODE;
+            return failure;
         }
 
         var paused = false;

@@ -76,7 +76,8 @@ public class CommandLineTests
     [InlineData("--seed many", "--seed needs a whole number")]
     [InlineData("--seed 1.5", "--seed needs a whole number")]
     [InlineData("--seed 99999999999", "--seed needs a whole number")]
-    [InlineData("--level 2 --endless", "--level and --endless choose different games")]
+    [InlineData("--level 2 --endless", "--level, --endless and --demo choose different games")]
+    [InlineData("--demo --endless", "--level, --endless and --demo choose different games")]
     public void Bad_command_lines_say_what_is_wrong(string args, string message)
     {
         var (options, error) = CommandLine.Parse(Split(args));

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Quadrel.Engine;
 using Quadrel.Framework;
 using Quadrel.Levels;
@@ -78,6 +79,17 @@ internal static class DesktopHost
 
     private static int RunWindow(CommandLineOptions options, string dataPath)
     {
+        // Ctrl+C in a terminal or a session logging out ends the game the way closing its window does, so the
+        // save is written on the way out instead of the process simply vanishing.
+        var stopRequested = 0;
+        void RequestStop(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            Interlocked.Exchange(ref stopRequested, 1);
+        }
+
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestStop);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestStop);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, GameInfo.PRODUCT_NAME);
@@ -152,7 +164,7 @@ internal static class DesktopHost
         var paused = false;
         var everFocused = false;
         var fps = 0;
-        while (!Raylib.WindowShouldClose() && !runtime.IsQuitting)
+        while (!Raylib.WindowShouldClose() && !runtime.IsQuitting && Volatile.Read(ref stopRequested) == 0)
         {
             var target = runtime.Clock.TargetFrameRate > 0 ? runtime.Clock.TargetFrameRate : 0;
             if (target != fps)

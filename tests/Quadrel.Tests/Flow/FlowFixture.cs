@@ -10,7 +10,7 @@ namespace Quadrel.Tests.Flow;
 
 /// <summary>
 /// One level of the shipped content played on the headless host through the real level scene, with fingers
-/// going through the input layer. Boards for saved games are pictures, top row first: '.' empty, 'R' red.
+/// going through the input layer. Boards are pictures, top row first: '.' empty, 'R' red.
 /// </summary>
 internal sealed class FlowFixture : IDisposable
 {
@@ -61,18 +61,36 @@ internal sealed class FlowFixture : IDisposable
     /// <summary>A level record over a one-layer document drawn as a picture, for boards the shipped levels do not have.</summary>
     public static LevelData Level(QuadrelStrategy strategy, int scoreTarget, params string[] rowsTopDown)
     {
-        var height = rowsTopDown.Length;
-        var width = rowsTopDown[0].Length;
-        var data = rowsTopDown.SelectMany(row => row.Select(c => c == 'R' ? (int)PieceId.RedPiece : 0));
-        var json = $$"""{"layers":[{"name":"default","width":{{width}},"height":{{height}},"data":[{{string.Join(",", data)}}]}]}""";
         var level = new LevelData
         {
             ID = "Test",
             _Strategy = strategy,
-            _GridDatas = [new TolvoGridData { _SubGridAsset = new TextAsset("Test.json", json) }],
+            _GridDatas = [new TolvoGridData { _SubGridAsset = Document(rowsTopDown) }],
         };
         level._TolvoScoreBasedStrategyData._ScoreTarget = scoreTarget;
         return level;
+    }
+
+    /// <summary>A collection level asking for <paramref name="count"/> pieces of one kind; 'M' in the picture is a moving piece.</summary>
+    public static LevelData CollectLevel(PieceId target, int count, params string[] rowsTopDown)
+    {
+        var level = Level(QuadrelStrategy.TargetBased, 0, rowsTopDown);
+        level._TargetBasedLevelData.targets = [new LevelTarget { target = target, count = count }];
+        return level;
+    }
+
+    private static TextAsset Document(string[] rowsTopDown)
+    {
+        var height = rowsTopDown.Length;
+        var width = rowsTopDown[0].Length;
+        var data = rowsTopDown.SelectMany(row => row.Select(c => c switch
+        {
+            'R' => (int)PieceId.RedPiece,
+            'M' => (int)PieceId.MovingPiece,
+            _ => 0,
+        }));
+        var json = $$"""{"layers":[{"name":"default","width":{{width}},"height":{{height}},"data":[{{string.Join(",", data)}}]}]}""";
+        return new TextAsset("Test.json", json);
     }
 
     /// <summary>A saved endless game on one board drawn as a picture.</summary>

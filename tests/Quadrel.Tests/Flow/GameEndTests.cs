@@ -120,4 +120,83 @@ public class GameEndTests
         Assert.Equal(GameStateTrigger.SelectPiece, wins.Events[^1].Trigger);
         Assert.Equal(GameStates.GameWon, f.Machine.ActiveState);
     }
+
+    [Fact]
+    public void A_collection_level_is_won_when_its_moving_piece_is_claimed_and_only_once_the_goal_flight_has_landed()
+    {
+        using var f = new FlowFixture();
+        // Clearing the bottom row leaves the moving piece over an empty cell: it falls onto the bottom row and is
+        // claimed. The squares left in the deck fit nowhere on two rows, so a missed win would open the no-space window.
+        f.Play(CollectLevel(PieceId.MovingPiece, 1, "M.......", "RRRRRRR."), levelNumber: 0);
+        f.Deal(BlockType._1S_1, BlockType._9S_1, BlockType._9S_1);
+        var outcome = new RecordingOutcome(() => f.Host.Runtime.Clock.Time, GameOutcome.Handler);
+        GameOutcome.Handler = outcome;
+        using var claims = new EventLog<OnConditionalTriggeredEvent>(() => f.Host.Runtime.Clock.Time);
+        var strategy = f.Context.LevelStrategy;
+        var tweens = f.Host.Runtime.Tweens;
+        Assert.False(strategy.Completed);
+
+        var completedUnclaimed = false;
+        var wonInFlight = false;
+        double flightSeen = -1, tickSeen = -1, lastInFlight = -1;
+        f.Host.Drag(f.SlotScreen(0), f.FingerFor(0, new Vec2i(7, 0)), steps: 4);
+        f.Host.RunUntil(
+            () =>
+            {
+                var now = f.Host.Runtime.Clock.Time;
+                completedUnclaimed |= strategy.Completed && claims.Events.Count == 0;
+                var flight = tweens.IsTweening(BlockConstants.Animation.TARGET_HIT_GOAL_ANIMATION_ID);
+                var tick = tweens.IsTweening(BlockConstants.Animation.TARGET_GOAL_COMPLETED_ANIMATION_ID);
+                flightSeen = flight && flightSeen < 0 ? now : flightSeen;
+                tickSeen = tick && tickSeen < 0 ? now : tickSeen;
+                if (flight || tick)
+                {
+                    lastInFlight = now;
+                    wonInFlight |= f.Machine.ActiveState == GameStates.GameWon;
+                }
+
+                return f.Machine.ActiveState == GameStates.GameWon;
+            },
+            timeoutSeconds: 5);
+
+        Assert.Equal(PieceId.MovingPiece, claims.Single.pieceId);
+        Assert.False(completedUnclaimed);
+        Assert.True(strategy.Completed);
+        Assert.All(f.Grid.Cells.Values, cell => Assert.False(cell.IsFilled));
+
+        // The flight starts at the claim and the tick follows it; the win comes on the first frame with neither live.
+        var claimedAt = claims.Times[0];
+        Assert.True(flightSeen >= claimedAt && tickSeen > flightSeen, $"flight at {flightSeen}, tick at {tickSeen}, claim at {claimedAt}");
+        Assert.False(wonInFlight);
+        var (wonAt, liveAtWin) = Assert.Single(outcome.Wins);
+        Assert.False(liveAtWin);
+        Assert.InRange(wonAt - lastInFlight, 0.001, 2.5 * f.Host.FixedDelta);
+        Assert.InRange(wonAt - claimedAt, GoalTarget.JUMP_DURATION + GoalTarget.SHRINK_DURATION + GoalTarget.TICK_DURATION, 1.3);
+
+        Assert.Equal(0, outcome.Fails);
+        Assert.Empty(f.Windows!.Opened);
+        Assert.False(f.Logged("no window to offer a revive"));
+        Assert.Equal(GameOutcomeOverlay.WON_TEXT, f.Overlay.Shown);
+    }
+
+    /// <summary>Notes each outcome with its time and whether a goal animation was still live, then passes it on.</summary>
+    private sealed class RecordingOutcome(Func<double> clock, IGameOutcome? inner) : IGameOutcome
+    {
+        public List<(double Time, bool GoalAnimating)> Wins { get; } = [];
+
+        public int Fails { get; private set; }
+
+        public void WinGame()
+        {
+            Wins.Add((clock(), Tweens.IsTweening(BlockConstants.Animation.TARGET_HIT_GOAL_ANIMATION_ID)
+                || Tweens.IsTweening(BlockConstants.Animation.TARGET_GOAL_COMPLETED_ANIMATION_ID)));
+            inner?.WinGame();
+        }
+
+        public void FailGame()
+        {
+            Fails++;
+            inner?.FailGame();
+        }
+    }
 }

@@ -98,6 +98,49 @@ public class GridManagerTests
         Assert.False(Cell(grid, 0, 1).IsFakeFilled);
     }
 
+    public static TheoryData<string[][]> SearchBoards => new()
+    {
+        // Missing cells split rows and columns into segments that each count on their own.
+        new[] { new[] { "R.xRR.", "RR.xR.", ".RRRx.", "RxR.RR", "R.RR.x", "xRR.RR" } },
+        // The generator row is full and stays full, so every trial counts it along with what the trial completes.
+        new[] { new[] { "R.R.", ".RR.", "NNNN", "RR.R" } },
+        // A second grid to the right, with cells of its own, only ever sees its own trials.
+        new[] { new[] { "RR..", "R.RR", ".RRR" }, new[] { "x.R", "RR.", "R.R" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(SearchBoards))]
+    public void The_best_block_search_finds_what_a_full_rescan_after_every_trial_finds(string[][] boards)
+    {
+        using var f = new BoardFixture();
+        var manager = f.Manager([.. boards.Select((rows, i) => Data(new Vec2i(i * 7, 0), rows))]);
+
+        var expected = new List<BlastingBlock>();
+        foreach (var grid in manager.Grids)
+        {
+            foreach (var (type, offsets) in f.Context.BlockCatalog.Items)
+            {
+                foreach (var index in grid.Cells.Keys)
+                {
+                    if (grid.SimulatePutBlock([.. offsets.Select(o => index + o)]))
+                    {
+                        var lines = grid.SimulateCheckBlast();
+                        if (lines > 0)
+                        {
+                            expected.Add(new BlastingBlock(index, type, f.Context.CalculatePossibleBlastScore(lines)));
+                        }
+
+                        grid.OnSimulationEnded();
+                    }
+                }
+            }
+        }
+
+        Assert.NotEmpty(expected);
+        Assert.Equal(expected, manager.CheckBlastingBlocks());
+        Assert.All(manager.Grids.SelectMany(g => g.Cells.Values), c => Assert.False(c.IsFilledSimulated));
+    }
+
     [Fact]
     public void A_board_where_nothing_clears_a_line_offers_no_blasting_placement()
     {

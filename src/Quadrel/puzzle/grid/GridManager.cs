@@ -207,29 +207,37 @@ public class GridManager : Component
         var catalog = _blockCatalog ?? throw new InvalidOperationException("The grid manager is not initialised");
         var found = new List<BlastingBlock>();
         var content = scratchContent;
-        foreach (var (blockType, offsets) in catalog.Items)
+        grid.BeginTrials();
+        try
         {
-            foreach (var index in grid.Cells.Keys)
+            foreach (var (blockType, offsets) in catalog.Items)
             {
-                content.Clear();
-                foreach (var offset in offsets)
+                foreach (var index in grid.Cells.Keys)
                 {
-                    content.Add(index + offset);
-                }
+                    content.Clear();
+                    foreach (var offset in offsets)
+                    {
+                        content.Add(index + offset);
+                    }
 
-                if (!grid.SimulatePutBlock(content))
-                {
-                    continue;
-                }
+                    if (!grid.SimulatePutBlock(content))
+                    {
+                        continue;
+                    }
 
-                var lines = grid.SimulateCheckBlast();
-                if (lines > 0)
-                {
-                    found.Add(new BlastingBlock(index, blockType, _highScoreController!.CalculatePossibleBlastScore(lines)));
-                }
+                    var lines = grid.CheckTrialBlast(content);
+                    if (lines > 0)
+                    {
+                        found.Add(new BlastingBlock(index, blockType, _highScoreController!.CalculatePossibleBlastScore(lines)));
+                    }
 
-                grid.OnSimulationEnded();
+                    grid.EndTrial(content);
+                }
             }
+        }
+        finally
+        {
+            grid.EndTrials();
         }
 
         return found;

@@ -106,7 +106,31 @@ public class GridManagerTests
         new[] { new[] { "R.R.", ".RR.", "NNNN", "RR.R" } },
         // A second grid to the right, with cells of its own, only ever sees its own trials.
         new[] { new[] { "RR..", "R.RR", ".RRR" }, new[] { "x.R", "RR.", "R.R" } },
+        RandomBoard(1),
+        RandomBoard(2),
+        RandomBoard(3),
+        RandomBoard(4),
     };
+
+    // A seeded 8×8 board, about two thirds filled, with a few missing cells: lines near completion everywhere.
+    private static string[][] RandomBoard(int seed)
+    {
+        var random = new System.Random(seed);
+        var rows = new string[8];
+        for (var y = 0; y < 8; y++)
+        {
+            var row = new char[8];
+            for (var x = 0; x < 8; x++)
+            {
+                var roll = random.Next(100);
+                row[x] = roll < 5 ? 'x' : roll < 70 ? 'R' : '.';
+            }
+
+            rows[y] = new string(row);
+        }
+
+        return [rows];
+    }
 
     [Theory]
     [MemberData(nameof(SearchBoards))]

@@ -59,6 +59,27 @@ public class GridManagerTests
         Assert.True(manager.IsEmpty);
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, false)] // the second grid's pass over the whole list hits the surviving obstacle again
+    public void Every_grid_animates_the_whole_match_list(int gridCount, bool obstacleSurvives)
+    {
+        using var f = new BoardFixture();
+        var first = Data("..", "..");
+        first.InitialCells[new Vec2i(0, 0)] = (int)PieceId.Hit2Piece;
+        var manager = f.Manager([first, .. Enumerable.Range(1, gridCount - 1).Select(i => Data(new Vec2i(0, 3 * i), ".."))]);
+        manager.TryPutBlock(f.Block(BlockType._1S_1, new Vec2i(1, 0)));
+        manager.CheckForBlast(out var blast, out var matches, out var pivot);
+        Assert.Equal(1, blast);
+
+        Task animation = null!;
+        f.Host.Invoke(() => animation = manager.AnimateBlast(pivot, matches));
+        f.Host.RunUntil(() => animation.IsCompleted, 3);
+
+        Assert.Equal(obstacleSurvives, manager.Grids[0].IsCellFilled(new Vec2i(0, 0)));
+        Assert.False(manager.Grids[0].IsCellFilled(new Vec2i(1, 0)));
+    }
+
     [Fact]
     public void Fit_is_asked_of_every_grid()
     {

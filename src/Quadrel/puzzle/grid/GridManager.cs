@@ -147,7 +147,10 @@ public class GridManager : Component
         blast = total;
     }
 
-    /// <summary>One grid after another, each given the whole match list; a grid only acts on the cells it owns.</summary>
+    /// <summary>
+    /// One grid after another, each given the whole match list. A later grid therefore asks again for the cells
+    /// of earlier grids: their pieces are gone by then, except an obstacle that survived, which takes another hit.
+    /// </summary>
     public async Task AnimateBlast(Vec3f pivot, List<GridCell> matches)
     {
         foreach (var grid in _grids)

@@ -61,8 +61,8 @@ public class GridManagerTests
 
     [Theory]
     [InlineData(1, true)]
-    [InlineData(2, false)] // the second grid's pass over the whole list hits the surviving obstacle again
-    public void Every_grid_animates_the_whole_match_list(int gridCount, bool obstacleSurvives)
+    [InlineData(2, true)] // the second grid animates only its own cells, so the obstacle is hit once
+    public void Every_grid_animates_only_its_own_matched_cells(int gridCount, bool obstacleSurvives)
     {
         using var f = new BoardFixture();
         var first = Data("..", "..");

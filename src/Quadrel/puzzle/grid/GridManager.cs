@@ -148,14 +148,28 @@ public class GridManager : Component
     }
 
     /// <summary>
-    /// One grid after another, each given the whole match list. A later grid therefore asks again for the cells
-    /// of earlier grids: their pieces are gone by then, except an obstacle that survived, which takes another hit.
+    /// One grid after another, each animating the matched cells it owns, in match order, from the common pivot.
+    /// Handing every grid the whole list would blast each cell once per grid, so an obstacle on a level with two
+    /// grids would lose two hits to one line.
     /// </summary>
     public async Task AnimateBlast(Vec3f pivot, List<GridCell> matches)
     {
+        ArgumentNullException.ThrowIfNull(matches);
         foreach (var grid in _grids)
         {
-            await grid.AnimateBlast(pivot, matches);
+            var own = new List<GridCell>(matches.Count);
+            foreach (var cell in matches)
+            {
+                if (grid.Cells.TryGetValue(cell.Index, out var mine) && mine == cell)
+                {
+                    own.Add(cell);
+                }
+            }
+
+            if (own.Count > 0)
+            {
+                await grid.AnimateBlast(pivot, own);
+            }
         }
     }
 

@@ -214,12 +214,21 @@ internal static class DesktopHost
     }
 
     /// <summary>Tells the engine the window's size and returns the mapping between its pixels and raylib's points.</summary>
+    /// <remarks>
+    /// raylib draws and reads the mouse in points, turned into pixels by the display's content scale. Once the
+    /// window has been resized, though, it counts its screen size in pixels too, so the ratio of render size to
+    /// screen size falls to 1 while drawing still comes out scaled: the scale is taken from the display instead.
+    /// </remarks>
     private static ScreenMapping Measure(Runtime runtime)
     {
-        var points = Math.Max(1, Raylib.GetScreenWidth());
         var pixelsW = Math.Max(1, Raylib.GetRenderWidth());
         var pixelsH = Math.Max(1, Raylib.GetRenderHeight());
-        var k = (float)pixelsW / points;
+        var k = Raylib.GetWindowScaleDPI().X;
+        if (!float.IsFinite(k) || k <= 0f)
+        {
+            k = 1f;
+        }
+
         runtime.Screen.Set(pixelsW, pixelsH, k);
         return new ScreenMapping(pixelsW, pixelsH, k);
     }
@@ -230,6 +239,18 @@ internal static class DesktopHost
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
+
+        // After a resize on a high-density display raylib reads a block larger than the window, with the window
+        // in its lower-left corner; the rest is whatever lies outside the framebuffer.
+        var pixelsW = Raylib.GetRenderWidth();
+        var pixelsH = Raylib.GetRenderHeight();
+        if (image.Width > pixelsW || image.Height > pixelsH)
+        {
+            var w = Math.Min(image.Width, pixelsW);
+            var h = Math.Min(image.Height, pixelsH);
+            Raylib.ImageCrop(ref image, new Rectangle(0, image.Height - h, w, h));
+        }
+
         var ok = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
         if (ok)

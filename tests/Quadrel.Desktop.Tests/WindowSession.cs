@@ -31,11 +31,21 @@ internal sealed class WindowSession : IDisposable
     /// <summary>Everything the game printed so far, for failure messages.</summary>
     public string Output => string.Join('\n', output);
 
-    /// <summary>Starts a display of its own (Xvfb picks a free number and tells it) and the game on it.</summary>
-    public static WindowSession Start(IEnumerable<string> args)
+    /// <summary>Whether xprop is here too, which a high-density display needs.</summary>
+    public static bool CanSetDensity => IsAvailable && VirtualDisplay.Which("xprop") is not null;
+
+    /// <summary>
+    /// Starts a display of its own (Xvfb picks a free number and tells it) and the game on it. With
+    /// <paramref name="dpi"/> the display announces that density, which the window system turns into a
+    /// content scale of dpi / 96: 192 makes every window point two pixels.
+    /// </summary>
+    public static WindowSession Start(IEnumerable<string> args, int? dpi = null, string screen = "1280x1024")
     {
         var server = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
+
+        // The density is a property of the root window, which a display server resets when its last client goes.
+        string[] serverArgs = ["-displayfd", "1", "-screen", "0", screen + "x24", "-nolisten", "tcp", .. dpi is null ? Array.Empty<string>() : ["-noreset"]];
+        foreach (var a in serverArgs)
         {
             server.ArgumentList.Add(a);
         }
@@ -51,6 +61,12 @@ internal sealed class WindowSession : IDisposable
         }
 
         var display = ":" + number.Result.Trim();
+        if (dpi is { } density && !SetDensity(display, density))
+        {
+            Stop(xvfb);
+            throw new InvalidOperationException("xprop could not set the display's density");
+        }
+
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.Environment["DISPLAY"] = display;
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Quadrel.Desktop.dll"));
@@ -99,6 +115,10 @@ internal sealed class WindowSession : IDisposable
 
         throw new TimeoutException($"no window named '{title}' appeared within {timeout.TotalSeconds} s:\n{Output}");
     }
+
+    /// <summary>Resizes the window to <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    public void Resize(int width, int height) =>
+        XdoTool("windowsize", windowId, width.ToString(System.Globalization.CultureInfo.InvariantCulture), height.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     /// <summary>Presses the left button at <paramref name="from"/>, moves to <paramref name="to"/> in steps, rests there and lets go.</summary>
     public void Drag(Point from, Point to, int steps)
@@ -203,6 +223,26 @@ internal sealed class WindowSession : IDisposable
         }
     }
 
+    private static bool SetDensity(string display, int dpi)
+    {
+        var start = new ProcessStartInfo("xprop") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.Environment["DISPLAY"] = display;
+        foreach (var a in new[] { "-root", "-format", "RESOURCE_MANAGER", "8s", "-set", "RESOURCE_MANAGER", $"Xft.dpi:\t{dpi}\n" })
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var p = Process.Start(start);
+        if (p is null)
+        {
+            return false;
+        }
+
+        _ = p.StandardOutput.ReadToEndAsync();
+        _ = p.StandardError.ReadToEndAsync();
+        return p.WaitForExit(10_000) && p.ExitCode == 0;
+    }
+
     private void MoveTo(Point at) => XdoTool("mousemove", "--window", windowId, at.X.ToString(System.Globalization.CultureInfo.InvariantCulture), at.Y.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     private (int Code, string Output) XdoTool(params string[] args)
@@ -224,6 +264,18 @@ internal sealed class WindowSession : IDisposable
         }
 
         return (p.ExitCode, text.Result);
+    }
+}
+
+/// <summary>A fact that drives the real window on a high-density display; skipped where Xvfb, xdotool or xprop is missing.</summary>
+public sealed class HighDensityWindowFactAttribute : FactAttribute
+{
+    public HighDensityWindowFactAttribute()
+    {
+        if (!WindowSession.CanSetDensity)
+        {
+            Skip = "Xvfb, xdotool or xprop is not installed (apt-get install xvfb xdotool x11-utils): a high-density window cannot be driven here";
+        }
     }
 }
 

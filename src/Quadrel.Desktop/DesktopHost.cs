@@ -17,6 +17,9 @@ internal static class DesktopHost
 {
     private const float MAX_FRAME_SECONDS = 0.1f;
 
+    /// <summary>Frames a second while the window is minimised.</summary>
+    private const int MINIMISED_FRAME_RATE = 10;
+
     /// <summary>Where F12 saves pictures of the window, inside the data folder.</summary>
     public const string SCREENSHOT_FOLDER = "Screenshots";
 
@@ -91,7 +94,9 @@ internal static class DesktopHost
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestStop);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestStop);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
+        // Left to itself raylib stops inside the frame while the window is minimised, so the loop would only learn
+        // of it once the window is back: running on is what lets a minimised game pause (and save) at once.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, GameInfo.PRODUCT_NAME);
         if (!Raylib.IsWindowReady())
         {
@@ -166,7 +171,9 @@ internal static class DesktopHost
         var fps = 0;
         while (!Raylib.WindowShouldClose() && !runtime.IsQuitting && Volatile.Read(ref stopRequested) == 0)
         {
-            var target = runtime.Clock.TargetFrameRate > 0 ? runtime.Clock.TargetFrameRate : 0;
+            // Nobody sees a minimised window, so it only ticks over slowly until it comes back.
+            var minimised = Raylib.IsWindowMinimized();
+            var target = minimised ? MINIMISED_FRAME_RATE : runtime.Clock.TargetFrameRate > 0 ? runtime.Clock.TargetFrameRate : 0;
             if (target != fps)
             {
                 fps = target;
@@ -175,7 +182,7 @@ internal static class DesktopHost
 
             var focused = Raylib.IsWindowFocused();
             everFocused |= focused;
-            var wantPause = Raylib.IsWindowMinimized() || (everFocused && !focused);
+            var wantPause = minimised || (everFocused && !focused);
             if (wantPause != paused)
             {
                 paused = wantPause;

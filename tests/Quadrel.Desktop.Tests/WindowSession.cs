@@ -16,6 +16,7 @@ internal sealed class WindowSession : IDisposable
     private readonly ConcurrentQueue<string> output = new();
     private readonly string display;
     private string windowId = "";
+    private Process? windowManager;
 
     private WindowSession(Process xvfb, string display, Process game)
     {
@@ -23,6 +24,9 @@ internal sealed class WindowSession : IDisposable
         this.display = display;
         this.game = game;
     }
+
+    /// <summary>Whether twm is here too, the small window manager that minimising a window needs.</summary>
+    public static bool CanMinimise => IsAvailable && VirtualDisplay.Which("twm") is not null;
 
     public static bool IsAvailable => VirtualDisplay.Which("Xvfb") is not null && VirtualDisplay.Which("xdotool") is not null;
 
@@ -39,7 +43,8 @@ internal sealed class WindowSession : IDisposable
     /// <paramref name="dpi"/> the display announces that density, which the window system turns into a
     /// content scale of dpi / 96: 192 makes every window point two pixels.
     /// </summary>
-    public static WindowSession Start(IEnumerable<string> args, int? dpi = null, string screen = "1280x1024")
+    /// With <paramref name="windowManager"/> twm runs on the display first, placing windows without asking.
+    public static WindowSession Start(IEnumerable<string> args, int? dpi = null, string screen = "1280x1024", bool windowManager = false)
     {
         var server = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
 
@@ -67,6 +72,7 @@ internal sealed class WindowSession : IDisposable
             throw new InvalidOperationException("xprop could not set the display's density");
         }
 
+        var manager = windowManager ? StartWindowManager(display) : null;
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.Environment["DISPLAY"] = display;
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Quadrel.Desktop.dll"));
@@ -82,7 +88,7 @@ internal sealed class WindowSession : IDisposable
             throw new InvalidOperationException("the game could not be started");
         }
 
-        var session = new WindowSession(xvfb, display, game);
+        var session = new WindowSession(xvfb, display, game) { windowManager = manager };
         game.OutputDataReceived += (_, e) => session.Note(e.Data);
         game.ErrorDataReceived += (_, e) => session.Note(e.Data);
         game.BeginOutputReadLine();
@@ -192,10 +198,35 @@ internal sealed class WindowSession : IDisposable
         throw new TimeoutException($"the game saved no screenshot within {timeout.TotalSeconds} s:\n{Output}");
     }
 
+    /// <summary>Asks the window manager to minimise the window.</summary>
+    public void Minimise() => XdoTool("windowminimize", windowId);
+
     public void Dispose()
     {
         Stop(game);
+        if (windowManager is not null)
+        {
+            Stop(windowManager);
+        }
+
         Stop(xvfb);
+    }
+
+    private static Process StartWindowManager(string display)
+    {
+        var rc = Path.Combine(Path.GetTempPath(), "quadrel-twmrc");
+        File.WriteAllText(rc, "RandomPlacement\nUsePPosition \"on\"\nNoTitle\n");
+        var start = new ProcessStartInfo("twm") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.Environment["DISPLAY"] = display;
+        start.ArgumentList.Add("-f");
+        start.ArgumentList.Add(rc);
+        var twm = Process.Start(start) ?? throw new InvalidOperationException("twm could not be started");
+        twm.OutputDataReceived += (_, _) => { };
+        twm.ErrorDataReceived += (_, _) => { };
+        twm.BeginOutputReadLine();
+        twm.BeginErrorReadLine();
+        Thread.Sleep(300);
+        return twm;
     }
 
     private static void Stop(Process process)
@@ -264,6 +295,18 @@ internal sealed class WindowSession : IDisposable
         }
 
         return (p.ExitCode, text.Result);
+    }
+}
+
+/// <summary>A fact that minimises the real window; skipped where Xvfb, xdotool or twm is missing.</summary>
+public sealed class WindowManagerFactAttribute : FactAttribute
+{
+    public WindowManagerFactAttribute()
+    {
+        if (!WindowSession.CanMinimise)
+        {
+            Skip = "Xvfb, xdotool or twm is not installed (apt-get install xvfb xdotool twm): the window cannot be minimised here";
+        }
     }
 }
 

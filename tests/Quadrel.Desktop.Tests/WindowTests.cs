@@ -48,6 +48,27 @@ public sealed class WindowTests : IDisposable
         Assert.NotEqual(bar, png.Pixel(480, 270));
     }
 
+    [WindowManagerFact]
+    public void Minimising_the_window_pauses_the_game_at_once_so_the_save_is_written_while_it_is_away()
+    {
+        var data = Path.Combine(folder, "data");
+        var save = Path.Combine(data, "Save.dat");
+        using var session = WindowSession.Start(["--level", "1", "--data-dir", data], windowManager: true);
+        session.WaitForWindow("Quadrel", TimeSpan.FromSeconds(30));
+        session.Shot(TimeSpan.FromSeconds(30));
+        var before = File.Exists(save) ? File.GetLastWriteTimeUtc(save) : DateTime.MinValue;
+
+        session.Minimise();
+
+        var end = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        while (!(File.Exists(save) && File.GetLastWriteTimeUtc(save) > before) && DateTime.UtcNow < end)
+        {
+            Thread.Sleep(100);
+        }
+
+        Assert.True(File.Exists(save) && File.GetLastWriteTimeUtc(save) > before, $"no save was written while the window was minimised\n{session.Output}");
+    }
+
     [Fact]
     public void The_real_binary_rejects_a_bad_flag_with_its_usage_and_exit_code_2()
     {

@@ -111,7 +111,10 @@ internal static class DesktopHost
             Raylib.ToggleBorderlessWindowed();
         }
 
+        // Without a device raylib would warn on opening and again on closing; the game says it once itself.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         RaylibAudioOutput? audio = null;
         if (Raylib.IsAudioDeviceReady())
         {
@@ -159,8 +162,7 @@ internal static class DesktopHost
         if (TryLoadFirstScene(runtime, options) is { } failure)
         {
             runtime.Quit();
-            audio?.Dispose();
-            Raylib.CloseAudioDevice();
+            CloseAudio(audio);
             renderer.Dispose();
             Raylib.CloseWindow();
             return failure;
@@ -213,8 +215,7 @@ internal static class DesktopHost
 
         runtime.Quit();
         settings.Flush();
-        audio?.Dispose();
-        Raylib.CloseAudioDevice();
+        CloseAudio(audio);
         renderer.Dispose();
         Raylib.CloseWindow();
         return exitCode;
@@ -238,6 +239,15 @@ internal static class DesktopHost
 
         runtime.Screen.Set(pixelsW, pixelsH, k);
         return new ScreenMapping(pixelsW, pixelsH, k);
+    }
+
+    private static void CloseAudio(RaylibAudioOutput? audio)
+    {
+        if (audio is not null)
+        {
+            audio.Dispose();
+            Raylib.CloseAudioDevice();
+        }
     }
 
     private static bool SaveScreenshot(string path)

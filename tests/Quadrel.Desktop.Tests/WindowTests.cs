@@ -30,6 +30,10 @@ public sealed class WindowTests : IDisposable
         Assert.True(colours > 200, $"the screenshot has only {colours} colours");
         Assert.True(File.Exists(Path.Combine(data, "Quadrel.log")));
         Assert.True(File.Exists(Path.Combine(data, "settings.json")));
+
+        // A machine without sound (as here, mostly) hears of it once; the sound library's own notes count too.
+        var audioLines = (output + "\n" + error).Split('\n').Where(l => !l.StartsWith("ALSA lib", StringComparison.Ordinal) && l.Contains("audio", StringComparison.OrdinalIgnoreCase)).ToList();
+        Assert.True(audioLines.Count <= 1, string.Join('\n', audioLines));
     }
 
     [DisplayFact]

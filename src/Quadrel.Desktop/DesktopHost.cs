@@ -17,6 +17,9 @@ internal static class DesktopHost
 {
     private const float MAX_FRAME_SECONDS = 0.1f;
 
+    /// <summary>Frames a second while the window is minimised.</summary>
+    private const int MINIMISED_FRAME_RATE = 10;
+
     /// <summary>Where F12 saves pictures of the window, inside the data folder.</summary>
     public const string SCREENSHOT_FOLDER = "Screenshots";
 
@@ -91,7 +94,9 @@ internal static class DesktopHost
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestStop);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestStop);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
+        // Left to itself raylib stops inside the frame while the window is minimised, so the loop would only learn
+        // of it once the window is back: running on is what lets a minimised game pause (and save) at once.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, GameInfo.PRODUCT_NAME);
         if (!Raylib.IsWindowReady())
         {
@@ -106,7 +111,10 @@ internal static class DesktopHost
             Raylib.ToggleBorderlessWindowed();
         }
 
+        // Without a device raylib would warn on opening and again on closing; the game says it once itself.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         RaylibAudioOutput? audio = null;
         if (Raylib.IsAudioDeviceReady())
         {
@@ -154,8 +162,7 @@ internal static class DesktopHost
         if (TryLoadFirstScene(runtime, options) is { } failure)
         {
             runtime.Quit();
-            audio?.Dispose();
-            Raylib.CloseAudioDevice();
+            CloseAudio(audio);
             renderer.Dispose();
             Raylib.CloseWindow();
             return failure;
@@ -166,7 +173,9 @@ internal static class DesktopHost
         var fps = 0;
         while (!Raylib.WindowShouldClose() && !runtime.IsQuitting && Volatile.Read(ref stopRequested) == 0)
         {
-            var target = runtime.Clock.TargetFrameRate > 0 ? runtime.Clock.TargetFrameRate : 0;
+            // Nobody sees a minimised window, so it only ticks over slowly until it comes back.
+            var minimised = Raylib.IsWindowMinimized();
+            var target = minimised ? MINIMISED_FRAME_RATE : runtime.Clock.TargetFrameRate > 0 ? runtime.Clock.TargetFrameRate : 0;
             if (target != fps)
             {
                 fps = target;
@@ -175,7 +184,7 @@ internal static class DesktopHost
 
             var focused = Raylib.IsWindowFocused();
             everFocused |= focused;
-            var wantPause = Raylib.IsWindowMinimized() || (everFocused && !focused);
+            var wantPause = minimised || (everFocused && !focused);
             if (wantPause != paused)
             {
                 paused = wantPause;
@@ -206,22 +215,39 @@ internal static class DesktopHost
 
         runtime.Quit();
         settings.Flush();
-        audio?.Dispose();
-        Raylib.CloseAudioDevice();
+        CloseAudio(audio);
         renderer.Dispose();
         Raylib.CloseWindow();
         return exitCode;
     }
 
     /// <summary>Tells the engine the window's size and returns the mapping between its pixels and raylib's points.</summary>
+    /// <remarks>
+    /// raylib draws and reads the mouse in points, turned into pixels by the display's content scale. Once the
+    /// window has been resized, though, it counts its screen size in pixels too, so the ratio of render size to
+    /// screen size falls to 1 while drawing still comes out scaled: the scale is taken from the display instead.
+    /// </remarks>
     private static ScreenMapping Measure(Runtime runtime)
     {
-        var points = Math.Max(1, Raylib.GetScreenWidth());
         var pixelsW = Math.Max(1, Raylib.GetRenderWidth());
         var pixelsH = Math.Max(1, Raylib.GetRenderHeight());
-        var k = (float)pixelsW / points;
+        var k = Raylib.GetWindowScaleDPI().X;
+        if (!float.IsFinite(k) || k <= 0f)
+        {
+            k = 1f;
+        }
+
         runtime.Screen.Set(pixelsW, pixelsH, k);
         return new ScreenMapping(pixelsW, pixelsH, k);
+    }
+
+    private static void CloseAudio(RaylibAudioOutput? audio)
+    {
+        if (audio is not null)
+        {
+            audio.Dispose();
+            Raylib.CloseAudioDevice();
+        }
     }
 
     private static bool SaveScreenshot(string path)
@@ -230,6 +256,18 @@ internal static class DesktopHost
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
+
+        // After a resize on a high-density display raylib reads a block larger than the window, with the window
+        // in its lower-left corner; the rest is whatever lies outside the framebuffer.
+        var pixelsW = Raylib.GetRenderWidth();
+        var pixelsH = Raylib.GetRenderHeight();
+        if (image.Width > pixelsW || image.Height > pixelsH)
+        {
+            var w = Math.Min(image.Width, pixelsW);
+            var h = Math.Min(image.Height, pixelsH);
+            Raylib.ImageCrop(ref image, new Rectangle(0, image.Height - h, w, h));
+        }
+
         var ok = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
         if (ok)

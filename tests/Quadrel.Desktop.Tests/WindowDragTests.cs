@@ -37,13 +37,59 @@ public sealed class WindowDragTests : IDisposable
     public void A_block_dragged_from_the_deck_onto_the_board_lands_there_and_leaves_its_slot_empty()
     {
         var plan = DragPlan.Rehearse(SEED, WIDTH, HEIGHT, levelIndex: 0, DropCell);
-        var probes = plan.Probes.ToList();
         using var session = WindowSession.Start(
             ["--level", "1", "--seed", SEED.ToString(CultureInfo.InvariantCulture), "--window", $"{WIDTH}x{HEIGHT}", "--data-dir", folder]);
         session.WaitForWindow("Quadrel", Patience);
 
+        DragLands(session, plan, WIDTH, HEIGHT);
+    }
+
+    [HighDensityWindowFact]
+    public void On_a_double_density_display_a_window_resized_to_landscape_is_letterboxed_edge_to_edge_and_takes_drags()
+    {
+        const int wide = 1600;
+        const int high = 900;
+        var plan = DragPlan.Rehearse(SEED, wide, high, levelIndex: 0, DropCell);
+
+        // 270 × 480 points are 540 × 960 pixels at two pixels a point.
+        using var session = WindowSession.Start(
+            ["--level", "1", "--seed", SEED.ToString(CultureInfo.InvariantCulture), "--window", "270x480", "--data-dir", folder],
+            dpi: 192,
+            screen: "2400x2000");
+        session.WaitForWindow("Quadrel", Patience);
+        var start = session.Shot(Patience);
+        Assert.Equal((540, 960), (start.Width, start.Height));
+
+        session.Resize(wide, high);
+        var shot = ShotOfSize(session, wide, high);
+        var bar = shot.Pixel(5, 5);
+        Assert.Equal(bar, shot.Pixel(wide - 5, high - 5));
+        Assert.Equal(bar, shot.Pixel(wide - 5, 5));
+        Assert.NotEqual(bar, shot.Pixel(wide / 2, high / 2));
+
+        DragLands(session, plan, wide, high);
+    }
+
+    // Looks through the pictures the game saves until the window has taken its new size.
+    private static TinyPng ShotOfSize(WindowSession session, int width, int height)
+    {
+        var end = DateTime.UtcNow + Patience;
+        var shot = session.Shot(Patience);
+        while ((shot.Width, shot.Height) != (width, height) && DateTime.UtcNow < end)
+        {
+            Thread.Sleep(200);
+            shot = session.Shot(Patience);
+        }
+
+        Assert.Equal((width, height), (shot.Width, shot.Height));
+        return shot;
+    }
+
+    private static void DragLands(WindowSession session, DragPlan plan, int width, int height)
+    {
+        var probes = plan.Probes.ToList();
         var before = session.SettledShot(probes, Patience);
-        Assert.Equal((WIDTH, HEIGHT), (before.Width, before.Height));
+        Assert.Equal((width, height), (before.Width, before.Height));
         var empty = before.Pixel(plan.EmptyCell.X, plan.EmptyCell.Y);
         var rest = before.Pixel(plan.SlotRest.X, plan.SlotRest.Y);
         Assert.True(plan.DropCells.All(c => Distance(before, c, empty) <= SAME), Describe("the drop cells are not all empty before the drag", before, plan));

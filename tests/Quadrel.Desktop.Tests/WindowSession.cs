@@ -16,6 +16,7 @@ internal sealed class WindowSession : IDisposable
     private readonly ConcurrentQueue<string> output = new();
     private readonly string display;
     private string windowId = "";
+    private Process? windowManager;
 
     private WindowSession(Process xvfb, string display, Process game)
     {
@@ -24,6 +25,9 @@ internal sealed class WindowSession : IDisposable
         this.game = game;
     }
 
+    /// <summary>Whether twm is here too, the small window manager that minimising a window needs.</summary>
+    public static bool CanMinimise => IsAvailable && VirtualDisplay.Which("twm") is not null;
+
     public static bool IsAvailable => VirtualDisplay.Which("Xvfb") is not null && VirtualDisplay.Which("xdotool") is not null;
 
     public const string SKIP_REASON = "Xvfb or xdotool is not installed (apt-get install xvfb xdotool): the real window cannot be driven here";
@@ -31,11 +35,22 @@ internal sealed class WindowSession : IDisposable
     /// <summary>Everything the game printed so far, for failure messages.</summary>
     public string Output => string.Join('\n', output);
 
-    /// <summary>Starts a display of its own (Xvfb picks a free number and tells it) and the game on it.</summary>
-    public static WindowSession Start(IEnumerable<string> args)
+    /// <summary>Whether xprop is here too, which a high-density display needs.</summary>
+    public static bool CanSetDensity => IsAvailable && VirtualDisplay.Which("xprop") is not null;
+
+    /// <summary>
+    /// Starts a display of its own (Xvfb picks a free number and tells it) and the game on it. With
+    /// <paramref name="dpi"/> the display announces that density, which the window system turns into a
+    /// content scale of dpi / 96: 192 makes every window point two pixels.
+    /// </summary>
+    /// With <paramref name="windowManager"/> twm runs on the display first, placing windows without asking.
+    public static WindowSession Start(IEnumerable<string> args, int? dpi = null, string screen = "1280x1024", bool windowManager = false)
     {
         var server = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
+
+        // The density is a property of the root window, which a display server resets when its last client goes.
+        string[] serverArgs = ["-displayfd", "1", "-screen", "0", screen + "x24", "-nolisten", "tcp", .. dpi is null ? Array.Empty<string>() : ["-noreset"]];
+        foreach (var a in serverArgs)
         {
             server.ArgumentList.Add(a);
         }
@@ -51,6 +66,13 @@ internal sealed class WindowSession : IDisposable
         }
 
         var display = ":" + number.Result.Trim();
+        if (dpi is { } density && !SetDensity(display, density))
+        {
+            Stop(xvfb);
+            throw new InvalidOperationException("xprop could not set the display's density");
+        }
+
+        var manager = windowManager ? StartWindowManager(display) : null;
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.Environment["DISPLAY"] = display;
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Quadrel.Desktop.dll"));
@@ -66,7 +88,7 @@ internal sealed class WindowSession : IDisposable
             throw new InvalidOperationException("the game could not be started");
         }
 
-        var session = new WindowSession(xvfb, display, game);
+        var session = new WindowSession(xvfb, display, game) { windowManager = manager };
         game.OutputDataReceived += (_, e) => session.Note(e.Data);
         game.ErrorDataReceived += (_, e) => session.Note(e.Data);
         game.BeginOutputReadLine();
@@ -99,6 +121,10 @@ internal sealed class WindowSession : IDisposable
 
         throw new TimeoutException($"no window named '{title}' appeared within {timeout.TotalSeconds} s:\n{Output}");
     }
+
+    /// <summary>Resizes the window to <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    public void Resize(int width, int height) =>
+        XdoTool("windowsize", windowId, width.ToString(System.Globalization.CultureInfo.InvariantCulture), height.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     /// <summary>Presses the left button at <paramref name="from"/>, moves to <paramref name="to"/> in steps, rests there and lets go.</summary>
     public void Drag(Point from, Point to, int steps)
@@ -172,10 +198,35 @@ internal sealed class WindowSession : IDisposable
         throw new TimeoutException($"the game saved no screenshot within {timeout.TotalSeconds} s:\n{Output}");
     }
 
+    /// <summary>Asks the window manager to minimise the window.</summary>
+    public void Minimise() => XdoTool("windowminimize", windowId);
+
     public void Dispose()
     {
         Stop(game);
+        if (windowManager is not null)
+        {
+            Stop(windowManager);
+        }
+
         Stop(xvfb);
+    }
+
+    private static Process StartWindowManager(string display)
+    {
+        var rc = Path.Combine(Path.GetTempPath(), "quadrel-twmrc");
+        File.WriteAllText(rc, "RandomPlacement\nUsePPosition \"on\"\nNoTitle\n");
+        var start = new ProcessStartInfo("twm") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.Environment["DISPLAY"] = display;
+        start.ArgumentList.Add("-f");
+        start.ArgumentList.Add(rc);
+        var twm = Process.Start(start) ?? throw new InvalidOperationException("twm could not be started");
+        twm.OutputDataReceived += (_, _) => { };
+        twm.ErrorDataReceived += (_, _) => { };
+        twm.BeginOutputReadLine();
+        twm.BeginErrorReadLine();
+        Thread.Sleep(300);
+        return twm;
     }
 
     private static void Stop(Process process)
@@ -203,6 +254,26 @@ internal sealed class WindowSession : IDisposable
         }
     }
 
+    private static bool SetDensity(string display, int dpi)
+    {
+        var start = new ProcessStartInfo("xprop") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.Environment["DISPLAY"] = display;
+        foreach (var a in new[] { "-root", "-format", "RESOURCE_MANAGER", "8s", "-set", "RESOURCE_MANAGER", $"Xft.dpi:\t{dpi}\n" })
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var p = Process.Start(start);
+        if (p is null)
+        {
+            return false;
+        }
+
+        _ = p.StandardOutput.ReadToEndAsync();
+        _ = p.StandardError.ReadToEndAsync();
+        return p.WaitForExit(10_000) && p.ExitCode == 0;
+    }
+
     private void MoveTo(Point at) => XdoTool("mousemove", "--window", windowId, at.X.ToString(System.Globalization.CultureInfo.InvariantCulture), at.Y.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     private (int Code, string Output) XdoTool(params string[] args)
@@ -224,6 +295,30 @@ internal sealed class WindowSession : IDisposable
         }
 
         return (p.ExitCode, text.Result);
+    }
+}
+
+/// <summary>A fact that minimises the real window; skipped where Xvfb, xdotool or twm is missing.</summary>
+public sealed class WindowManagerFactAttribute : FactAttribute
+{
+    public WindowManagerFactAttribute()
+    {
+        if (!WindowSession.CanMinimise)
+        {
+            Skip = "Xvfb, xdotool or twm is not installed (apt-get install xvfb xdotool twm): the window cannot be minimised here";
+        }
+    }
+}
+
+/// <summary>A fact that drives the real window on a high-density display; skipped where Xvfb, xdotool or xprop is missing.</summary>
+public sealed class HighDensityWindowFactAttribute : FactAttribute
+{
+    public HighDensityWindowFactAttribute()
+    {
+        if (!WindowSession.CanSetDensity)
+        {
+            Skip = "Xvfb, xdotool or xprop is not installed (apt-get install xvfb xdotool x11-utils): a high-density window cannot be driven here";
+        }
     }
 }
 

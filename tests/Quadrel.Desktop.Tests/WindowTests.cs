@@ -30,6 +30,10 @@ public sealed class WindowTests : IDisposable
         Assert.True(colours > 200, $"the screenshot has only {colours} colours");
         Assert.True(File.Exists(Path.Combine(data, "Quadrel.log")));
         Assert.True(File.Exists(Path.Combine(data, "settings.json")));
+
+        // A machine without sound (as here, mostly) hears of it once; the sound library's own notes count too.
+        var audioLines = (output + "\n" + error).Split('\n').Where(l => !l.StartsWith("ALSA lib", StringComparison.Ordinal) && l.Contains("audio", StringComparison.OrdinalIgnoreCase)).ToList();
+        Assert.True(audioLines.Count <= 1, string.Join('\n', audioLines));
     }
 
     [DisplayFact]
@@ -46,6 +50,27 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(bar, png.Pixel(png.Width - 5, png.Height - 5));
         Assert.Equal(bar, png.Pixel(300, 270));
         Assert.NotEqual(bar, png.Pixel(480, 270));
+    }
+
+    [WindowManagerFact]
+    public void Minimising_the_window_pauses_the_game_at_once_so_the_save_is_written_while_it_is_away()
+    {
+        var data = Path.Combine(folder, "data");
+        var save = Path.Combine(data, "Save.dat");
+        using var session = WindowSession.Start(["--level", "1", "--data-dir", data], windowManager: true);
+        session.WaitForWindow("Quadrel", TimeSpan.FromSeconds(30));
+        session.Shot(TimeSpan.FromSeconds(30));
+        var before = File.Exists(save) ? File.GetLastWriteTimeUtc(save) : DateTime.MinValue;
+
+        session.Minimise();
+
+        var end = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        while (!(File.Exists(save) && File.GetLastWriteTimeUtc(save) > before) && DateTime.UtcNow < end)
+        {
+            Thread.Sleep(100);
+        }
+
+        Assert.True(File.Exists(save) && File.GetLastWriteTimeUtc(save) > before, $"no save was written while the window was minimised\n{session.Output}");
     }
 
     [Fact]

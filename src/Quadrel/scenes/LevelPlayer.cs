@@ -26,6 +26,9 @@ public class LevelPlayer : Component
         LevelSource.Current = _Level ?? throw new InvalidOperationException("The level player has no level to play");
         GameOutcome.Handler = _Overlay;
         _ = Tolvo.Instance;
+
+        // The app's start-up settings come first, as they would when the app flow brings its systems up.
+        Tolvo.GetSystem<AppSystem>();
         Tolvo.GetSystem<InputSystem>();
 
         var template = (_Level.CurrentLevel as LevelData)?.QuadrelLevelController ?? LevelTemplates.QuadrelLevel(catalogs);

@@ -36,6 +36,12 @@ public class LevelSetUpTests
             f.Grid.Cells.Values.Count(c => c.IsFilled));
         Assert.All(f.Deck.Slots, slot => Assert.False(slot.IsEmpty));
         Assert.Same(record, f.Record);
+
+        // The app's start-up settings were applied on the way in.
+        var runtime = f.Host.Runtime;
+        Assert.Equal((AppSystem.TWEEN_CAPACITY, AppSystem.SEQUENCE_CAPACITY), (runtime.Tweens.TweenCapacity, runtime.Tweens.SequenceCapacity));
+        Assert.True(runtime.HostSettings.ScreenNeverSleeps);
+        Assert.Equal("High", runtime.Quality.LevelName);
     }
 
     [Fact]

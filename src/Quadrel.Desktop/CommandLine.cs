@@ -25,7 +25,7 @@ internal static class CommandLine
           --seed N             Seed the game's random draws, so every run deals the same blocks.
 
         Keys:
-          F12                  Save the window as a PNG image in the data folder's Screenshots folder.
+          F10                  Save the window as a PNG image in the data folder's Screenshots folder.
         """;
 
     /// <summary>The options, or why the command line is wrong.</summary>

@@ -20,7 +20,7 @@ internal static class DesktopHost
     /// <summary>Frames a second while the window is minimised.</summary>
     private const int MINIMISED_FRAME_RATE = 10;
 
-    /// <summary>Where F12 saves pictures of the window, inside the data folder.</summary>
+    /// <summary>Where F10 saves pictures of the window, inside the data folder (F12 is taken by the window library, which writes its own capture into the working folder).</summary>
     public const string SCREENSHOT_FOLDER = "Screenshots";
 
     public static int Run(CommandLineOptions options, IReadOnlyList<string> args)
@@ -151,7 +151,7 @@ internal static class DesktopHost
                 exitCode = SaveScreenshot(shot) ? 0 : 1;
             }
 
-            if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            if (Raylib.IsKeyPressed(KeyboardKey.F10))
             {
                 SaveScreenshot(Path.Combine(dataPath, SCREENSHOT_FOLDER, $"Quadrel-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
             }

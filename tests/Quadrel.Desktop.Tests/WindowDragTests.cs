@@ -44,10 +44,7 @@ public sealed class WindowDragTests : IDisposable
         DragLands(session, plan, WIDTH, HEIGHT);
     }
 
-    // The game dies in native code (SIGSEGV) in roughly one run of five when screenshots are taken around a
-    // resize on a display faked to double density under Xvfb; at normal density it never does. Until that is
-    // understood this stays out of the suite rather than turning it red at random.
-    [HighDensityWindowFact(Skip = "crashes in native code in about one run of five on a faked double-density display; see the comment above")]
+    [HighDensityWindowFact]
     public void On_a_double_density_display_a_window_resized_to_landscape_is_letterboxed_edge_to_edge_and_takes_drags()
     {
         const int wide = 1600;

@@ -6,7 +6,7 @@ namespace Quadrel.Desktop.Tests;
 
 /// <summary>
 /// The real game binary in its own X virtual display, driven as a person would with xdotool: the pointer
-/// moves and presses through the X test extension, and F12 makes the game save a picture of its window.
+/// moves and presses through the X test extension, and F10 makes the game save a picture of its window.
 /// </summary>
 internal sealed class WindowSession : IDisposable
 {
@@ -167,7 +167,7 @@ internal sealed class WindowSession : IDisposable
         throw new TimeoutException($"the window did not come to rest within {timeout.TotalSeconds} s");
     }
 
-    /// <summary>Holds F12 long enough for a frame to see it, and reads the picture the game says it saved.</summary>
+    /// <summary>Holds F10 long enough for a frame to see it, and reads the picture the game says it saved.</summary>
     public TinyPng Shot(TimeSpan timeout)
     {
         var end = DateTime.UtcNow + timeout;
@@ -175,9 +175,9 @@ internal sealed class WindowSession : IDisposable
         {
             var seen = output.Count;
             // A press and release inside one frame would go unseen, so the key is held over a few frames.
-            XdoTool("keydown", "F12");
+            XdoTool("keydown", "F10");
             Thread.Sleep(80);
-            XdoTool("keyup", "F12");
+            XdoTool("keyup", "F10");
             var wait = DateTime.UtcNow + TimeSpan.FromSeconds(3);
             while (DateTime.UtcNow < wait)
             {

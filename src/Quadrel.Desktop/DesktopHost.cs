@@ -27,6 +27,12 @@ internal static class DesktopHost
     {
         var dataPath = DataFolder.Resolve(args);
         Directory.CreateDirectory(dataPath);
+        using var folderLock = DataFolderLock.TryAcquire(dataPath, Console.Error);
+        if (folderLock is null)
+        {
+            return DataFolderLock.IN_USE_EXIT_CODE;
+        }
+
         var console = new ConsoleLogSink();
         using var file = new FileLogSink(Path.Combine(dataPath, "Quadrel.log"));
         EngineLog.AddSink(console);

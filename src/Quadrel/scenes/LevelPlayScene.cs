@@ -2,6 +2,7 @@ using System.Numerics;
 using Quadrel.Engine;
 using Quadrel.Flow;
 using Quadrel.Levels;
+using Quadrel.UI;
 
 namespace Quadrel.Scenes;
 
@@ -45,7 +46,24 @@ public static class LevelPlayScene
         player._Catalogs = catalogs;
         player._Level = level;
         player._Overlay = Overlay(root);
+        SaveWarning(player._Overlay.Node);
         return root;
+    }
+
+    /// <summary>A small line at the top of the screen, quiet against the board, for when progress cannot be kept.</summary>
+    private static void SaveWarning(Node canvasNode)
+    {
+        var line = new Node("SaveWarningLine", canvasNode);
+        var rt = line.AddComponent<RectTransform>();
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 1f);
+        rt.AnchoredPosition = new Vector2(0f, -96f);
+        rt.SizeDelta = new Vector2(1000f, 72f);
+        var text = line.AddComponent<Text>();
+        text.FontSize = 40f;
+        text.Color = new Color(0.86f, 0.9f, 1f, 1f);
+        text.ShadowOffset = new Vector2(0f, -3f);
+        line.SetActive(false);
+        canvasNode.AddComponent<SaveWarningLine>()._Line = text;
     }
 
     private static GameOutcomeOverlay Overlay(Node root)

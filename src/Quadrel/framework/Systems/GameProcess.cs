@@ -1,3 +1,5 @@
+using Quadrel.Engine;
+
 namespace Quadrel.Framework;
 
 /// <summary>
@@ -17,6 +19,7 @@ public static class GameProcess
         Tolvo.RuntimeInitialize();
         EventManager.ClearAllHandlers();
         SaveSystem.ClearSavables();
+        WriteFailures.Reset();
 
         Action[] resets;
         lock (gate)

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Quadrel.Framework;
 using Quadrel.Puzzle;
 
 namespace Quadrel.Flow;
@@ -9,7 +10,10 @@ public static class TolvoCameraDataLoader
 {
     public const string FILE_NAME = "camera/TolvoCameraData.json";
 
-    private static readonly Lazy<TolvoCameraData> shared = new(() => Load());
+    private static Lazy<TolvoCameraData> shared = new(() => Load());
+
+    // The framing is read from the content folder, which a reset may point elsewhere: it is read again after one.
+    static TolvoCameraDataLoader() => GameProcess.Register("TolvoCameraDataLoader.Shared", () => shared = new(() => Load()));
 
     /// <summary>The shipped framing, read once on first use.</summary>
     public static TolvoCameraData Shared => shared.Value;

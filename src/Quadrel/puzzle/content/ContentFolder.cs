@@ -1,3 +1,5 @@
+using Quadrel.Framework;
+
 namespace Quadrel.Puzzle;
 
 /// <summary>
@@ -7,6 +9,8 @@ namespace Quadrel.Puzzle;
 public static class ContentFolder
 {
     private static string? overridePath;
+
+    static ContentFolder() => GameProcess.Register("ContentFolder override", () => overridePath = null);
 
     public static string Root => overridePath ?? Path.Combine(AppContext.BaseDirectory, "content");
 

@@ -21,6 +21,9 @@ public sealed record BootOptions
     /// </summary>
     public bool LoadFirstScene { get; init; } = true;
 
+    /// <summary>Where the authored files are read from, when not the "content" folder next to the binaries.</summary>
+    public string? ContentFolder { get; init; }
+
     /// <summary>Content read already, which the many games of a test run share; the boot reads it when missing.</summary>
     public ContentCatalogs? Content { get; init; }
 

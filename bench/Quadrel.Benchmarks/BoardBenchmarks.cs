@@ -23,7 +23,7 @@ public class BoardBenchmarks
     {
         host = new HeadlessHost(seed: 3);
         QuadrelGame.Boot(host.Runtime, new BootOptions { Seed = 3, LoadFirstScene = false });
-        PuzzleContext.Current = new BenchContext(new PieceFactory(PieceCatalogLoader.Load()));
+        PuzzleContext.Current = new BenchContext(new PieceFactory(PieceCatalogLoader.Load(PieceTemplates.Create)));
         manager = Node.Instantiate(() => GridTemplates.GridManager(GridTemplates.Grid())).GetComponent<GridManager>()!;
         manager.Initialize([HalfFull()]);
         grid = manager.Grids[0];
@@ -92,6 +92,8 @@ public class BoardBenchmarks
         public LevelBlockProbabilityCatalog LevelBlockProbabilityCatalog { get; } = new();
 
         public LevelData LevelData { get; } = new();
+
+        public IndexToBlockIdDict OffGridItems => LevelData.OffGridItems;
 
         public QuadrelStrategy ActiveStrategy => QuadrelStrategy.Endless;
 

@@ -62,7 +62,7 @@ public sealed class QuadrelGame
         }
 
         runtime.ProductName = PRODUCT_NAME;
-        Puzzle.ContentFolder.SetOverride(options.ContentFolder);
+        ContentFolder.SetOverride(options.ContentFolder);
         if (options.Seed is { } seed)
         {
             runtime.Reseed(seed);

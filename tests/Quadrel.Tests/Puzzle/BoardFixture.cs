@@ -25,7 +25,7 @@ internal sealed class BoardFixture : IDisposable
     {
         Host = new HeadlessHost(seed);
         QuadrelGame.Boot(Host.Runtime, new BootOptions { Seed = seed, LoadFirstScene = false });
-        Context = new TestPuzzleContext(new PieceFactory(PieceCatalogLoader.Load()));
+        Context = new TestPuzzleContext(new PieceFactory(PieceCatalogLoader.Load(PieceTemplates.Create)));
         PuzzleContext.Current = Context;
     }
 
@@ -164,6 +164,8 @@ internal sealed class BoardFixture : IDisposable
         public LevelBlockProbabilityCatalog LevelBlockProbabilityCatalog { get; } = new();
 
         public LevelData LevelData { get; } = new();
+
+        public IndexToBlockIdDict OffGridItems => LevelData.OffGridItems;
 
         public QuadrelStrategy ActiveStrategy { get; set; } = QuadrelStrategy.Endless;
 

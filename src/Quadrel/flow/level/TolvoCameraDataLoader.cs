@@ -1,7 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Quadrel.Framework;
-using Quadrel.Puzzle;
 
 namespace Quadrel.Flow;
 

@@ -19,7 +19,7 @@ public sealed class Runtime
         Settings = settings ?? throw new ArgumentNullException(nameof(settings));
         DataPath = dataPath ?? throw new ArgumentNullException(nameof(dataPath));
         Random = new GameRandom(seed);
-        EffectsRandom = new GameRandom(EffectsSeed(seed));
+        EffectsRandom = new GameRandom(seed is { } s ? EffectsSeed(s) : null);
         Clock = new GameClock();
         Context = new FrameSynchronizationContext();
         Scheduler = new FrameScheduler(Clock);
@@ -83,7 +83,7 @@ public sealed class Runtime
     public void Reseed(int seed)
     {
         Random.Reseed(seed);
-        EffectsRandom.Reseed(EffectsSeed(seed)!.Value);
+        EffectsRandom.Reseed(EffectsSeed(seed));
     }
 
     /// <summary>The key-value settings store.</summary>
@@ -314,7 +314,7 @@ public sealed class Runtime
 
     internal void BeginBuild() => buildDepth++;
 
-    private static int? EffectsSeed(int? seed) => seed is { } s ? unchecked((s * 486187739) + 20250101) : null;
+    private static int EffectsSeed(int seed) => unchecked((seed * 486187739) + 20250101);
 
     internal void EndBuild()
     {

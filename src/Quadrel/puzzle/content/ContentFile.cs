@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 using Quadrel.Engine;
@@ -70,12 +71,17 @@ internal sealed class ContentFile
             throw Error(jsonPath, "missing value");
         }
 
-        if (Array.IndexOf(Enum.GetNames<TEnum>(), text) < 0)
-        {
-            throw Error(jsonPath, $"unknown {typeof(TEnum).Name} value \"{text}\"");
-        }
+        return EnumNames<TEnum>.ByName.TryGetValue(text, out var value)
+            ? value
+            : throw Error(jsonPath, $"unknown {typeof(TEnum).Name} value \"{text}\"");
+    }
 
-        return Enum.Parse<TEnum>(text);
+    /// <summary>The names of an enum, looked up once: the deal table alone names a shape some seven hundred times.</summary>
+    private static class EnumNames<TEnum>
+        where TEnum : struct, Enum
+    {
+        public static readonly FrozenDictionary<string, TEnum> ByName =
+            Enum.GetNames<TEnum>().ToFrozenDictionary(name => name, Enum.Parse<TEnum>, StringComparer.Ordinal);
     }
 
     private static string Describe(JsonException e)

@@ -13,7 +13,8 @@ public static class PieceCatalogLoader
 
     public static PieceCatalog Load() => Load(ContentFolder.Resolve(FILE_NAME));
 
-    public static PieceCatalog Load(string path)
+    /// <summary>Reads the catalogue at <paramref name="path"/>; its pieces blast with <paramref name="animationData"/> (the shipped timings when null).</summary>
+    public static PieceCatalog Load(string path, TolvoPieceAnimationData? animationData = null)
     {
         var file = new ContentFile(path);
         var json = file.Read(PuzzleContentJsonContext.Default.PieceCatalogJson);
@@ -38,7 +39,7 @@ public static class PieceCatalogLoader
 
             var sprite = file.RequiredText(entry.Sprite, at + ".sprite");
             var conditional = ReadConditional(file, entry.Conditional, at + ".conditional");
-            var template = PieceTemplates.Create(id, conditional);
+            var template = PieceTemplates.Create(id, conditional, animationData);
             PieceData data;
             if (id == PieceId.RandomPiece)
             {

@@ -2,6 +2,7 @@ using Quadrel.Flow;
 using Quadrel.Framework;
 using Quadrel.Levels;
 using Quadrel.Puzzle;
+using Quadrel.Scenes;
 using Quadrel.Tests.Flow;
 using Quadrel.Tests.Puzzle;
 

@@ -1,5 +1,4 @@
 using Quadrel.Engine;
-using Quadrel.Levels;
 using Quadrel.Puzzle;
 
 namespace Quadrel.Flow;

@@ -1,4 +1,4 @@
-namespace Quadrel.Levels;
+namespace Quadrel.Flow;
 
 /// <summary>How the level camera frames the board: the share of the screen the framed box fills, and the margin around each framed point.</summary>
 public class TolvoCameraData

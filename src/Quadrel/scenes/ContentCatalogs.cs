@@ -1,7 +1,9 @@
+using Quadrel.Flow;
 using Quadrel.Framework;
+using Quadrel.Levels;
 using Quadrel.Puzzle;
 
-namespace Quadrel.Levels;
+namespace Quadrel.Scenes;
 
 /// <summary>
 /// All authored content of a game, read from one content folder before anything is built from it: the
@@ -67,7 +69,7 @@ public sealed class ContentCatalogs
         var animationData = TolvoPieceAnimationDataLoader.Load(At(TolvoPieceAnimationDataLoader.FILE_NAME));
         var cameraData = TolvoCameraDataLoader.Load(At(TolvoCameraDataLoader.FILE_NAME));
         var catalogs = new ContentCatalogs(
-            PieceCatalogLoader.Load(At(PieceCatalogLoader.FILE_NAME), animationData),
+            PieceCatalogLoader.Load(At(PieceCatalogLoader.FILE_NAME), (id, conditional) => PieceTemplates.Create(id, conditional, animationData)),
             SpriteCatalogLoader.Load(spritePath),
             BlockProbabilityCatalogLoader.Load(At(BlockProbabilityCatalogLoader.FILE_NAME)),
             LevelBlockProbabilityCatalogLoader.Load(levelDealsPath),

@@ -1,10 +1,10 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Quadrel.Puzzle;
+using Quadrel.Framework;
 
-namespace Quadrel.Levels;
+namespace Quadrel.Flow;
 
-/// <summary>Reads the level camera's framing; part of <see cref="ContentCatalogs"/>, so a bad file stops the game before play.</summary>
+/// <summary>Reads the level camera's framing; the content check reads it with the catalogues, so a bad file stops the game before play.</summary>
 public static class TolvoCameraDataLoader
 {
     public const string FILE_NAME = "camera/TolvoCameraData.json";

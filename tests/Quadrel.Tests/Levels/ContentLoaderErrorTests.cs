@@ -110,6 +110,11 @@ public class ContentLoaderErrorTests
         },
         {
             "levels",
+            """{ "levels": [ { "id": "A", "strategy": "ScoreBased", "scoreTarget": 10, "grids": [ { "layers": "grids/\u0000.json" } ] } ], "endlessLevel": {}, "onBoardingLevels": [] }""",
+            "$.levels[0].grids[0].layers", "not a usable path"
+        },
+        {
+            "levels",
             """{ "levels": [ { "id": "A", "strategy": "Scored", "grids": [] } ], "endlessLevel": {}, "onBoardingLevels": [] }""",
             "$.levels[0].strategy", "unknown QuadrelStrategy value \"Scored\""
         },

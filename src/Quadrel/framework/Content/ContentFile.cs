@@ -24,6 +24,13 @@ internal sealed class ContentFile
                 ? Error("$", "file not found")
                 : new ContentLoadException(referencedFrom, referencePath, $"file not found: {Path}");
         }
+        catch (ArgumentException e)
+        {
+            // A name the file system cannot take at all (a null character, say) can only come from a damaged file.
+            throw referencedFrom is null
+                ? new ContentLoadException(Path, "$", "not a usable path: " + e.Message, e)
+                : new ContentLoadException(referencedFrom, referencePath, $"not a usable path: {e.Message}", e);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ContentLoadException(Path, "$", "cannot be read: " + e.Message, e);

@@ -2,14 +2,18 @@ namespace Quadrel.Engine;
 
 /// <summary>
 /// The engine console. Lines go to every attached sink; with no sink attached they go to standard error,
-/// so nothing is silently lost in a tool or test that forgot to attach one.
+/// so nothing is silently lost in a tool or test that forgot to attach one. The console filter thins out
+/// what the terminal shows; the log file and the other unfiltered sinks keep every line.
 /// </summary>
 public static class EngineLog
 {
     private static readonly List<ILogSink> sinks = [];
     private static readonly Lock gate = new();
 
-    /// <summary>Lines less serious than this are dropped before any sink sees them; <see cref="LogSeverity.Info"/> keeps everything.</summary>
+    /// <summary>
+    /// The console filter: lines less serious than this stay off the filtered sinks (the terminal);
+    /// <see cref="LogSeverity.Info"/> shows everything there. Unfiltered sinks see every line whatever it says.
+    /// </summary>
     public static LogSeverity MinimumSeverity { get; set; } = LogSeverity.Info;
 
     /// <summary>Attaches a sink; attaching the same sink twice has no effect.</summary>
@@ -50,24 +54,34 @@ public static class EngineLog
     }
 
     /// <summary>Writes one line to every sink.</summary>
-    public static void Write(LogSeverity severity, string message)
-    {
-        if (severity < MinimumSeverity)
-        {
-            return;
-        }
+    public static void Write(LogSeverity severity, string message) => Write(severity, message, detail: false);
 
+    /// <summary>
+    /// Writes one line to every sink. A <paramref name="detail"/> line (a dump of what the game decided, kept for
+    /// whoever reads the log afterwards) keeps its severity in its text but passes the console filter as a plain
+    /// line would: the terminal shows it only when it shows plain lines.
+    /// </summary>
+    public static void Write(LogSeverity severity, string message, bool detail)
+    {
+        var shown = (detail ? LogSeverity.Info : severity) >= MinimumSeverity;
         lock (gate)
         {
             if (sinks.Count == 0)
             {
-                Console.Error.WriteLine(ConsoleLogSink.Format(severity, message));
+                if (shown)
+                {
+                    Console.Error.WriteLine(ConsoleLogSink.Format(severity, message));
+                }
+
                 return;
             }
 
             for (var i = 0; i < sinks.Count; i++)
             {
-                sinks[i].Write(severity, message);
+                if (shown || !sinks[i].IsFiltered)
+                {
+                    sinks[i].Write(severity, message);
+                }
             }
         }
     }

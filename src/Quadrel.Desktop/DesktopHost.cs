@@ -264,7 +264,7 @@ internal static class DesktopHost
         Raylib.UnloadImage(image);
         if (ok)
         {
-            EngineLog.Info($"screenshot written to {full}");
+            EngineLog.Notice($"screenshot written to {full}");
         }
         else
         {

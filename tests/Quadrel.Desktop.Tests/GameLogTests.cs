@@ -16,7 +16,7 @@ public sealed class GameLogTests : IDisposable
         string[] args = ["--data-dir", dataPath, "--seed", "7"];
         var lines = Play(AppSettingsLoader.Load().LogFilterType, args);
 
-        Assert.Equal("", output.ToString());
+        Assert.Equal("screenshot written to /tmp/a.png" + Environment.NewLine, output.ToString());
         Assert.Equal(
             ["warning: Writing error: disk full", "error: Scene 'Menu' failed to build: no root", "exception: System.InvalidOperationException: broken"],
             error.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
@@ -24,7 +24,7 @@ public sealed class GameLogTests : IDisposable
         Assert.StartsWith($"Quadrel {GameLog.Version}, started ", lines[0], StringComparison.Ordinal);
         Assert.EndsWith($"; arguments: --data-dir {dataPath} --seed 7; data folder: {dataPath}", lines[0], StringComparison.Ordinal);
         Assert.Equal(
-            ["SelectPieceState.OnEnter", "error: Best piece selected: _4L_1", "error: Found blasting blocks: _1x1 scores: 10 on cell: 0, 1", " ", "warning: Writing error: disk full", "error: Scene 'Menu' failed to build: no root", "exception: System.InvalidOperationException: broken"],
+            ["SelectPieceState.OnEnter", "error: Best piece selected: _4L_1", "error: Found blasting blocks: _1x1 scores: 10 on cell: 0, 1", " ", "warning: Writing error: disk full", "error: Scene 'Menu' failed to build: no root", "exception: System.InvalidOperationException: broken", "screenshot written to /tmp/a.png"],
             lines.Skip(1).Select(WithoutTime));
     }
 
@@ -33,10 +33,10 @@ public sealed class GameLogTests : IDisposable
     {
         var lines = Play(LogSeverity.Info, []);
 
-        Assert.Equal("SelectPieceState.OnEnter" + Environment.NewLine, output.ToString());
+        Assert.Equal("SelectPieceState.OnEnter" + Environment.NewLine + "screenshot written to /tmp/a.png" + Environment.NewLine, output.ToString());
         Assert.Contains("error: Best piece selected: _4L_1", error.ToString(), StringComparison.Ordinal);
         Assert.EndsWith("; arguments: (none); data folder: " + dataPath, lines[0], StringComparison.Ordinal);
-        Assert.Equal(8, lines.Length);
+        Assert.Equal(9, lines.Length);
     }
 
     [Fact]
@@ -63,6 +63,7 @@ public sealed class GameLogTests : IDisposable
             EngineLog.Warning("Writing error: disk full");
             EngineLog.Error("Scene 'Menu' failed to build: no root");
             EngineLog.Exception(new InvalidOperationException("broken"));
+            EngineLog.Notice("screenshot written to /tmp/a.png");
         }
 
         return File.ReadAllLines(Path.Combine(dataPath, GameLog.FILE_NAME));

@@ -53,17 +53,23 @@ public static class EngineLog
         Write(LogSeverity.Exception, exception.ToString());
     }
 
+    /// <summary>
+    /// A plain line the terminal shows whatever the console filter says: the answer to something the player
+    /// asked for, such as where a screenshot was written.
+    /// </summary>
+    public static void Notice(string message) => Write(LogSeverity.Info, message, rankedAs: LogSeverity.Exception);
+
     /// <summary>Writes one line to every sink.</summary>
-    public static void Write(LogSeverity severity, string message) => Write(severity, message, detail: false);
+    public static void Write(LogSeverity severity, string message) => Write(severity, message, rankedAs: severity);
 
     /// <summary>
-    /// Writes one line to every sink. A <paramref name="detail"/> line (a dump of what the game decided, kept for
-    /// whoever reads the log afterwards) keeps its severity in its text but passes the console filter as a plain
-    /// line would: the terminal shows it only when it shows plain lines.
+    /// Writes one line to every sink, keeping <paramref name="severity"/> in its text while the console filter
+    /// ranks it as <paramref name="rankedAs"/>: a dump of what the game decided is an error the terminal shows only
+    /// with plain lines, an answer to the player is a plain line it always shows.
     /// </summary>
-    public static void Write(LogSeverity severity, string message, bool detail)
+    public static void Write(LogSeverity severity, string message, LogSeverity rankedAs)
     {
-        var shown = (detail ? LogSeverity.Info : severity) >= MinimumSeverity;
+        var shown = rankedAs >= MinimumSeverity;
         lock (gate)
         {
             if (sinks.Count == 0)

@@ -90,6 +90,14 @@ internal sealed class UnlistedPopUp : BasePopUp
 {
 }
 
+/// <summary>Catches clicks and does nothing with them.</summary>
+internal sealed class ClickSink : Component, IPointerClickHandler
+{
+    public void OnPointerClick(Finger finger)
+    {
+    }
+}
+
 internal static class ProbeTemplates
 {
     /// <summary>Where the probe pop-up's dimmed ground is tapped: the top of the screen, well clear of its panel.</summary>
@@ -136,7 +144,9 @@ internal static class ProbeTemplates
         root.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.6f);
         root.AddComponent<Button>();
         root.AddComponent<ProbePopUp>().isActiveAtStart = false;
-        Panel(root, "Panel", new Vector2(600f, 400f));
+
+        // Clicks bubble up to the nearest handler: the panel keeps its own, or a tap on it would close the pop-up.
+        Panel(root, "Panel", new Vector2(600f, 400f)).AddComponent<ClickSink>();
         return root;
     }
 

@@ -62,7 +62,10 @@ public abstract class BaseWindow : Component, IWindow
 
     public virtual IReadOnlyList<IWindow> Windows => windows;
 
-    /// <summary>Stopped when a newer request replaces the running sequence or the window is destroyed; progress tasks that wait may pass it on.</summary>
+    /// <summary>
+    /// Stopped when a newer request replaces the running sequence or the window is destroyed. A progress task
+    /// passes it to its waits, so a replaced sequence ends at once; one that does not is still never carried on.
+    /// </summary>
     protected CancellationToken SequenceToken => sequence?.Token ?? CancellationToken.None;
 
     public virtual void SetActive(bool isActive) => Node.SetActive(isActive);
@@ -181,7 +184,7 @@ public abstract class BaseWindow : Component, IWindow
 
         await FrameTasks.NextFrame(token);
         token.ThrowIfCancellationRequested();
-        await AppearProgress().WaitAsync(token);
+        await AppearProgress();
         token.ThrowIfCancellationRequested();
         await FrameTasks.WaitWhile(anyChildAppearing, token);
         token.ThrowIfCancellationRequested();
@@ -205,7 +208,7 @@ public abstract class BaseWindow : Component, IWindow
         SetBlocksRaycasts(false);
         await FrameTasks.NextFrame(token);
         token.ThrowIfCancellationRequested();
-        await DisappearProgress().WaitAsync(token);
+        await DisappearProgress();
         token.ThrowIfCancellationRequested();
         await FrameTasks.WaitWhile(anyChildDisappearing, token);
         token.ThrowIfCancellationRequested();

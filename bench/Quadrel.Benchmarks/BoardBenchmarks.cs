@@ -21,7 +21,7 @@ public class BoardBenchmarks
     public void Setup()
     {
         host = new HeadlessHost(seed: 3);
-        PuzzleContext.Current = new BenchContext(new PieceFactory(PieceCatalogLoader.Load()));
+        PuzzleContext.Current = new BenchContext(new PieceFactory(PieceCatalogLoader.Load(PieceTemplates.Create)));
         manager = Node.Instantiate(() => GridTemplates.GridManager(GridTemplates.Grid())).GetComponent<GridManager>()!;
         manager.Initialize([HalfFull()]);
         grid = manager.Grids[0];
@@ -90,6 +90,8 @@ public class BoardBenchmarks
         public LevelBlockProbabilityCatalog LevelBlockProbabilityCatalog { get; } = new();
 
         public LevelData LevelData { get; } = new();
+
+        public IndexToBlockIdDict OffGridItems => LevelData.OffGridItems;
 
         public QuadrelStrategy ActiveStrategy => QuadrelStrategy.Endless;
 

@@ -1,3 +1,4 @@
+using Quadrel.Framework;
 using Quadrel.Puzzle;
 
 namespace Quadrel.Levels;

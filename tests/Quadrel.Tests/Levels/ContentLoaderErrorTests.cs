@@ -1,5 +1,7 @@
+using Quadrel.Framework;
 using Quadrel.Levels;
 using Quadrel.Puzzle;
+using Quadrel.Scenes;
 using Quadrel.Tests.Puzzle;
 
 namespace Quadrel.Tests.Levels;
@@ -21,7 +23,7 @@ public class ContentLoaderErrorTests
 
     private static readonly Dictionary<string, Action<string>> Loaders = new()
     {
-        ["pieces"] = p => PieceCatalogLoader.Load(p),
+        ["pieces"] = p => PieceCatalogLoader.Load(p, PieceTemplates.Create),
         ["sprites"] = p => SpriteCatalogLoader.Load(p),
         ["steps"] = p => BlockProbabilityCatalogLoader.Load(p),
         ["levelSteps"] = p => LevelBlockProbabilityCatalogLoader.Load(p),
@@ -132,7 +134,7 @@ public class ContentLoaderErrorTests
         using var folder = new TempFolder();
         var path = Path.Combine(folder.Path, "nowhere", "PieceCatalog.json");
 
-        var e = Assert.Throws<ContentLoadException>(() => PieceCatalogLoader.Load(path));
+        var e = Assert.Throws<ContentLoadException>(() => PieceCatalogLoader.Load(path, PieceTemplates.Create));
 
         Assert.Equal(path, e.FilePath);
         Assert.Equal("file not found", e.Problem);

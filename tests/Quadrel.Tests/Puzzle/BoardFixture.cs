@@ -23,7 +23,7 @@ internal sealed class BoardFixture : IDisposable
     public BoardFixture(int seed = 7)
     {
         Host = new HeadlessHost(seed);
-        Context = new TestPuzzleContext(new PieceFactory(PieceCatalogLoader.Load()));
+        Context = new TestPuzzleContext(new PieceFactory(PieceCatalogLoader.Load(PieceTemplates.Create)));
         PuzzleContext.Current = Context;
     }
 
@@ -155,6 +155,8 @@ internal sealed class BoardFixture : IDisposable
         public LevelBlockProbabilityCatalog LevelBlockProbabilityCatalog { get; } = new();
 
         public LevelData LevelData { get; } = new();
+
+        public IndexToBlockIdDict OffGridItems => LevelData.OffGridItems;
 
         public QuadrelStrategy ActiveStrategy { get; set; } = QuadrelStrategy.Endless;
 

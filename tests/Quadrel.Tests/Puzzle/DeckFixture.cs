@@ -111,7 +111,7 @@ internal sealed class DeckFixture : IDisposable
         public DeckContext(BlockProbabilityCatalog table, LevelBlockProbabilityCatalog levels, int levelNo)
         {
             BlockCatalog.Initialize();
-            PieceFactory = new PieceFactory(PieceCatalogLoader.Load());
+            PieceFactory = new PieceFactory(PieceCatalogLoader.Load(PieceTemplates.Create));
             LevelBlockProbabilityCatalog = levels;
             BlockDataProvider = new BlockDataProvider(BlockCatalog, table, levels);
             ActiveStrategy = levelNo < 0 ? QuadrelStrategy.Endless : QuadrelStrategy.ScoreBased;
@@ -127,6 +127,8 @@ internal sealed class DeckFixture : IDisposable
         public BlockDataProvider BlockDataProvider { get; }
 
         public LevelData LevelData { get; } = new();
+
+        public IndexToBlockIdDict OffGridItems => LevelData.OffGridItems;
 
         public QuadrelStrategy ActiveStrategy { get; }
 

@@ -81,6 +81,8 @@ public class QuadrelContext : Component, IDeckContext, IGoalsContext, IEndlessSt
 
     LevelData? IGoalsContext.LevelData => _levelData;
 
+    IndexToBlockIdDict IPuzzleContext.OffGridItems => LevelData.OffGridItems;
+
     IBlastScoreCalculator IPuzzleContext.HighScoreController => HighScoreController;
 
     /// <summary>Rebuilds saved grids: a zero pivot, and each saved cell's piece at its saved index.</summary>

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Quadrel.Engine;
 using Quadrel.Framework;
-using Quadrel.Levels;
 
 namespace Quadrel.Puzzle;
 
@@ -29,7 +28,7 @@ public class TolvoDeck : Component
     /// Sets the deck up for the running game, taking the catalogue, the provider and the level from the puzzle
     /// context. The saved deck is loaded afterwards by the level controller with <see cref="LoadSavedDeck"/>.
     /// </summary>
-    public void Initialize(List<EndlessSaveModel.BlockSaveData?>? savedDeck, Func<List<Vec2i>[], bool> anyBlockFit)
+    public void Initialize(IReadOnlyList<ISavedDeckBlock?>? savedDeck, Func<List<Vec2i>[], bool> anyBlockFit)
     {
         var context = PuzzleContext.Current as IDeckContext
             ?? throw new InvalidOperationException("The deck needs the running game's puzzle context, with its block provider");
@@ -39,7 +38,7 @@ public class TolvoDeck : Component
 
     /// <summary>Sets the deck up with explicit collaborators; <paramref name="currentLevelNo"/> is −1 in an endless game.</summary>
     public void Initialize(
-        List<EndlessSaveModel.BlockSaveData?>? savedDeck,
+        IReadOnlyList<ISavedDeckBlock?>? savedDeck,
         Func<List<Vec2i>[], bool> anyBlockFit,
         BlockCatalog blockCatalog,
         BlockDataProvider blockDataProvider,
@@ -66,7 +65,7 @@ public class TolvoDeck : Component
     }
 
     /// <summary>Brings a saved deck back with its colours; a null entry is an empty slot.</summary>
-    public void LoadSavedDeck(List<EndlessSaveModel.BlockSaveData?> savedDeck)
+    public void LoadSavedDeck(IReadOnlyList<ISavedDeckBlock?> savedDeck)
     {
         ArgumentNullException.ThrowIfNull(savedDeck);
         for (var i = 0; i < _Slots.Length; i++)
@@ -148,7 +147,7 @@ public class TolvoDeck : Component
     public TolvoBlock[] GetBlocks() => [.. _Slots.Where(slot => !slot.IsEmpty).Select(slot => slot.Block)];
 
     /// <summary>Writes the deck into the running endless record, when there is one.</summary>
-    public void Save() => EndlessSaveModel.Stored(Tolvo.GetSystem<SaveSystem>())?.UpdateDeck(_Slots);
+    public void Save() => IEndlessSaveRecord.Stored(Tolvo.GetSystem<SaveSystem>())?.UpdateDeck(_Slots);
 
     /// <summary>Takes every block off the deck, destroying the pieces still resting in the slots.</summary>
     public void ClearDeck()

@@ -1,6 +1,8 @@
+using Quadrel.Framework;
+using Quadrel.Levels;
 using Quadrel.Puzzle;
 
-namespace Quadrel.Levels;
+namespace Quadrel.Scenes;
 
 /// <summary>
 /// All authored catalogues of a game, read from one content folder, with the checks that span files: every
@@ -46,7 +48,7 @@ public sealed class ContentCatalogs
         var levelsPath = At(AllLevelsLoader.FILE_NAME);
         var levelDealsPath = At(LevelBlockProbabilityCatalogLoader.FILE_NAME);
         var catalogs = new ContentCatalogs(
-            PieceCatalogLoader.Load(At(PieceCatalogLoader.FILE_NAME)),
+            PieceCatalogLoader.Load(At(PieceCatalogLoader.FILE_NAME), PieceTemplates.Create),
             SpriteCatalogLoader.Load(spritePath),
             BlockProbabilityCatalogLoader.Load(At(BlockProbabilityCatalogLoader.FILE_NAME)),
             LevelBlockProbabilityCatalogLoader.Load(levelDealsPath),

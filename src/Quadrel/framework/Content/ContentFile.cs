@@ -2,7 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 using Quadrel.Engine;
 
-namespace Quadrel.Puzzle;
+namespace Quadrel.Framework;
 
 /// <summary>One authored file being read: parses it and phrases every problem with the file and JSON path.</summary>
 internal sealed class ContentFile

@@ -1,4 +1,4 @@
-namespace Quadrel.Puzzle;
+namespace Quadrel.Framework;
 
 /// <summary>
 /// Where the authored files live: the "content" folder next to the binaries, unless a test or tool points

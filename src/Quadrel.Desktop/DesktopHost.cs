@@ -25,21 +25,13 @@ internal static class DesktopHost
 
     public static int Run(CommandLineOptions options, IReadOnlyList<string> args)
     {
-        var dataPath = DataFolder.Resolve(args);
-        Directory.CreateDirectory(dataPath);
-        var console = new ConsoleLogSink();
-        using var file = new FileLogSink(Path.Combine(dataPath, "Quadrel.log"));
-        EngineLog.AddSink(console);
-        EngineLog.AddSink(file);
-        try
+        if (DataFolderStart.Open(options.DataDir, Console.Error) is not { } dataPath)
         {
-            return RunWindow(options, dataPath);
+            return DataFolderStart.UNUSABLE_EXIT_CODE;
         }
-        finally
-        {
-            EngineLog.RemoveSink(file);
-            EngineLog.RemoveSink(console);
-        }
+
+        using var log = GameLog.Open(dataPath, args);
+        return RunWindow(options, dataPath);
     }
 
     /// <summary>The exit code of a game whose authored content is broken.</summary>
@@ -272,7 +264,7 @@ internal static class DesktopHost
         Raylib.UnloadImage(image);
         if (ok)
         {
-            EngineLog.Info($"screenshot written to {full}");
+            EngineLog.Notice($"screenshot written to {full}");
         }
         else
         {

@@ -22,21 +22,13 @@ internal static class DesktopHost
 
     public static int Run(CommandLineOptions options, IReadOnlyList<string> args)
     {
-        var dataPath = DataFolder.Resolve(args);
-        Directory.CreateDirectory(dataPath);
-        var console = new ConsoleLogSink();
-        using var file = new FileLogSink(Path.Combine(dataPath, "Quadrel.log"));
-        EngineLog.AddSink(console);
-        EngineLog.AddSink(file);
-        try
+        if (DataFolderStart.Open(options.DataDir, Console.Error) is not { } dataPath)
         {
-            return RunWindow(options, dataPath, [console, file]);
+            return DataFolderStart.UNUSABLE_EXIT_CODE;
         }
-        finally
-        {
-            EngineLog.RemoveSink(file);
-            EngineLog.RemoveSink(console);
-        }
+
+        using var log = GameLog.Open(dataPath, args);
+        return RunWindow(options, dataPath, log.Sinks);
     }
 
     private static int RunWindow(CommandLineOptions options, string dataPath, IReadOnlyList<ILogSink> log)
@@ -232,7 +224,7 @@ internal static class DesktopHost
         Raylib.UnloadImage(image);
         if (ok)
         {
-            EngineLog.Info($"screenshot written to {full}");
+            EngineLog.Notice($"screenshot written to {full}");
         }
         else
         {

@@ -103,12 +103,16 @@ public sealed class QuadrelGame
         return game;
     }
 
-    /// <summary>Builds the scene that plays <paramref name="level"/>, the way the boot builds its first one; returns its root.</summary>
-    public Node Play(ILevelSource level)
+    /// <summary>
+    /// Builds the scene that plays <paramref name="level"/>, the way the boot builds its first one, over the
+    /// game's content or over <paramref name="content"/> (a test's own); returns its root.
+    /// </summary>
+    public Node Play(ILevelSource level, ContentCatalogs? content = null)
     {
         ArgumentNullException.ThrowIfNull(level);
+        var catalogs = content ?? Catalogs;
         Node? root = null;
-        Runtime.Invoke(() => root = Node.Instantiate(() => LevelPlayScene.Build(Catalogs, level)));
+        Runtime.Invoke(() => root = Node.Instantiate(() => LevelPlayScene.Build(catalogs, level)));
         return root!;
     }
 

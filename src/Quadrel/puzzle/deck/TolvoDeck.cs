@@ -97,7 +97,7 @@ public class TolvoDeck : Component
         var n = 0;
         if (bestPieceEver is not null)
         {
-            TolvoLogger.LogError("Best piece selected: " + bestPieceEver.BlockType);
+            TolvoLogger.LogErrorDetail("Best piece selected: " + bestPieceEver.BlockType);
             selected.Add(bestPieceEver.BlockType);
             n = 1;
         }

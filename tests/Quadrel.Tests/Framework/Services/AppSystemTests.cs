@@ -46,10 +46,10 @@ public sealed class AppSystemTests
         Assert.True(game.Runtime.HostSettings.ScreenNeverSleeps);
         Assert.False(game.Runtime.HostSettings.SimulateMouseWithTouches);
 
+        // The filter thins out the terminal only: a sink that keeps every line still gets the plain one.
+        Assert.Equal(LogSeverity.Warning, EngineLog.MinimumSeverity);
         EngineLog.Info("plain line");
-        EngineLog.Warning("warned line");
-        Assert.False(game.Log.Contains("plain line"));
-        Assert.True(game.Log.Contains("warned line"));
+        Assert.True(game.Log.Contains("plain line"));
     }
 
     [Fact]

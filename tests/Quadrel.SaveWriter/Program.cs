@@ -2,6 +2,7 @@ using Quadrel.Engine;
 using Quadrel.Framework;
 using Quadrel.Levels;
 using Quadrel.Puzzle;
+using Quadrel.Scenes;
 
 namespace Quadrel.SaveWriter;
 
@@ -51,9 +52,9 @@ internal static class Program
 
     private static void Write(string dir)
     {
-        GameProcess.Reset();
         var settings = new FileSettingsStore(Path.Combine(dir, "settings.json"));
         var runtime = new Runtime(settings, dir, 1);
+        QuadrelGame.Boot(runtime, new BootOptions { LoadFirstScene = false });
         runtime.Invoke(() =>
         {
             var save = Tolvo.GetSystem<SaveSystem>();

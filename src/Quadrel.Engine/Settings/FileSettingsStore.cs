@@ -13,6 +13,9 @@ public sealed class FileSettingsStore : MemorySettingsStore
     /// <summary>Where the store lives.</summary>
     public string FilePath { get; }
 
+    /// <summary>Why no flush can ever write the file, known from the start (a folder in its place); null otherwise.</summary>
+    public string? WriteProblem { get; }
+
     /// <summary>Opens the store at <paramref name="path"/>; a missing file is an empty store.</summary>
     public FileSettingsStore(string path)
     {
@@ -22,7 +25,7 @@ public sealed class FileSettingsStore : MemorySettingsStore
             case GuardedReadResult.Missing:
                 return;
             case GuardedReadResult.Folder:
-                WriteFailures.Report(path, new IOException("a folder stands where the settings file goes"));
+                WriteProblem = "a folder stands where the settings file goes";
                 return;
             case GuardedReadResult.Unreadable:
                 UnreadableFiles.MoveAside(path, problem);

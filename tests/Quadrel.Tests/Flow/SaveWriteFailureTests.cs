@@ -14,12 +14,6 @@ public sealed class SaveWriteFailureTests : IDisposable
     private readonly string dataPath = Framework.TestGame.NewDataFolder();
     private readonly MemoryLogSink log = new();
 
-    public SaveWriteFailureTests()
-    {
-        GameProcess.Reset();
-        EngineLog.AddSink(log);
-    }
-
     public void Dispose()
     {
         EngineLog.RemoveSink(log);
@@ -43,8 +37,7 @@ public sealed class SaveWriteFailureTests : IDisposable
         var settings = new FileSettingsStore(Path.Combine(dataPath, "settings.json"));
         using (var host = new HeadlessHost(seed: 5, dataPath: dataPath, settings: settings))
         {
-            Node? scene = null;
-            host.Invoke(() => scene = Node.Instantiate(() => LevelPlayScene.Build(FlowFixture.Catalogs, new FixedLevelSource(FlowFixture.Shipped.EndlessLevel, -1))));
+            var scene = Boot(host);
             host.RunUntil(() => QuadrelContext.Context?.StateMachine?.ActivePath == "GamePlay/SelectPiece");
             var line = scene!.GetComponentInChildren<SaveWarningLine>(includeInactive: true)!;
 
@@ -74,8 +67,7 @@ public sealed class SaveWriteFailureTests : IDisposable
     public void A_folder_that_takes_the_files_shows_no_line()
     {
         using var host = new HeadlessHost(seed: 5, dataPath: dataPath, settings: new FileSettingsStore(Path.Combine(dataPath, "settings.json")));
-        Node? scene = null;
-        host.Invoke(() => scene = Node.Instantiate(() => LevelPlayScene.Build(FlowFixture.Catalogs, new FixedLevelSource(FlowFixture.Shipped.EndlessLevel, -1))));
+        var scene = Boot(host);
         host.RunUntil(() => QuadrelContext.Context?.StateMachine?.ActivePath == "GamePlay/SelectPiece");
         host.Runtime.SetPaused(true);
         host.RunFrames(2);
@@ -83,5 +75,12 @@ public sealed class SaveWriteFailureTests : IDisposable
         Assert.False(scene!.GetComponentInChildren<SaveWarningLine>(includeInactive: true)!.WasShown);
         Assert.True(File.Exists(Path.Combine(dataPath, "Save.dat")));
         Assert.False(log.Contains("Writing error"));
+    }
+
+    /// <summary>The game's own boot into the endless game, as a launch with no flags; the scene it plays.</summary>
+    private Node Boot(HeadlessHost host)
+    {
+        var game = QuadrelGame.Boot(host.Runtime, new BootOptions { Seed = 5, LoadFirstScene = false, Content = FlowFixture.Catalogs, LogSinks = [log] });
+        return game.Play(LevelPlayScene.Choose(FlowFixture.Shipped, null));
     }
 }

@@ -147,6 +147,11 @@ public sealed partial class SaveSystem
     /// <summary>Says at once, rather than at the first save, when the data folder cannot take the player's files.</summary>
     private static void ProbeWritable()
     {
+        if (Runtime.Current.Settings is FileSettingsStore { WriteProblem: { } problem } store)
+        {
+            WriteFailures.Report(store.FilePath, new IOException(problem));
+        }
+
         var probe = SaveFullPath + AtomicFile.TEMP_SUFFIX;
         try
         {

@@ -90,6 +90,10 @@ public sealed class QuadrelGame
             return Fail(runtime, CONTENT_EXIT_CODE, "The game's content cannot be loaded: " + e.Message);
         }
 
+        // The terminal is thinned out from the first line on, not only once the app system comes up with the
+        // first scene: the save system's first read talks before that.
+        EngineLog.MinimumSeverity = catalogs.AppSettings.LogFilterType;
+
         var count = catalogs.AllLevels.Levels.Count;
         if (options.Level is { } n && (n < 1 || n > count))
         {

@@ -15,21 +15,24 @@ public static class UnreadableFiles
     /// <summary>What the kept copies' names add to the file's name before the time.</summary>
     public const string SUFFIX = ".unreadable-";
 
-    /// <summary>Moves the file at <paramref name="path"/> aside (a link is moved, not what it names); the name it now has, or null.</summary>
-    public static string? MoveAside(string path, string why)
+    /// <summary>
+    /// Moves the file at <paramref name="path"/> aside (a link is moved, not what it names) and logs
+    /// <paramref name="line"/> (what was wrong with it) with where it went, as one warning; the name it now has, or null.
+    /// </summary>
+    public static string? MoveAside(string path, string line)
     {
         try
         {
             var kept = NextName(path);
             File.Move(path, kept);
             Trim(path);
-            EngineLog.Warning($"{Path.GetFileName(path)} could not be read ({why}); it was kept as {kept}");
+            EngineLog.Warning($"{line}; {Path.GetFileName(path)} was kept as {kept}");
             return kept;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A folder that cannot be changed cannot be written either, so the file is safe where it stands.
-            EngineLog.Warning($"{Path.GetFileName(path)} could not be read ({why}) nor moved aside: {e.Message}");
+            EngineLog.Warning($"{line}; {Path.GetFileName(path)} could not be moved aside either: {e.Message}");
             return null;
         }
     }

@@ -28,7 +28,7 @@ public sealed class FileSettingsStore : MemorySettingsStore
                 WriteProblem = "a folder stands where the settings file goes";
                 return;
             case GuardedReadResult.Unreadable:
-                UnreadableFiles.MoveAside(path, problem);
+                UnreadableFiles.MoveAside(path, $"Settings file {path} cannot be read ({problem}); settings start empty");
                 return;
         }
 
@@ -50,7 +50,7 @@ public sealed class FileSettingsStore : MemorySettingsStore
         {
             Ints.Clear();
             Strings.Clear();
-            UnreadableFiles.MoveAside(path, "damaged: " + e.Message);
+            UnreadableFiles.MoveAside(path, $"Settings file {path} is damaged ({e.Message}); settings start empty");
         }
     }
 

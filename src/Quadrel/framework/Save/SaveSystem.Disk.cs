@@ -26,15 +26,13 @@ public sealed partial class SaveSystem
                 }
                 catch (SaveFormatException e)
                 {
-                    EngineLog.Warning("Reading error: " + e.Message);
                     saveData = [];
-                    UnreadableFiles.MoveAside(path, "damaged: " + e.Message);
+                    UnreadableFiles.MoveAside(path, "Reading error: " + e.Message);
                 }
 
                 break;
             case GuardedReadResult.Unreadable:
-                EngineLog.Warning("Reading error: " + problem);
-                UnreadableFiles.MoveAside(path, problem);
+                UnreadableFiles.MoveAside(path, "Reading error: " + problem);
                 break;
             case GuardedReadResult.Folder:
                 EngineLog.Warning("Reading error: " + path + ": " + problem);
@@ -181,9 +179,8 @@ public sealed partial class SaveSystem
         catch (Exception e) when (e is FormatException or SaveFormatException)
         {
             // An unusable backup is no backup: the game carries on as a first run rather than failing to start.
-            EngineLog.Warning("Backup reading error: " + e.Message);
             // Like the file, it is moved aside: kept as a file of its own and taken out of the store.
-            UnreadableFiles.KeepCopy(SaveFullPath + BACKUP_COPY_SUFFIX, System.Text.Encoding.UTF8.GetBytes(text), "The save's backup in the settings store is damaged");
+            UnreadableFiles.KeepCopy(SaveFullPath + BACKUP_COPY_SUFFIX, System.Text.Encoding.UTF8.GetBytes(text), "Backup reading error: " + e.Message);
             Runtime.Current.Settings.DeleteKey(key);
             return [];
         }

@@ -37,16 +37,19 @@ public sealed class UnreadableFileTests : IDisposable
             settings.SetString(BACKUP_KEY, backupText);
         }
 
+        IReadOnlyList<string> logged;
         using (var game = Launch())
         {
             Assert.True(game.Log.Contains("First run..."));
             game.Runtime.SetPaused(true);
-            Assert.Single(game.Log.Messages, m => m.Contains("it was kept as", StringComparison.Ordinal));
+            logged = game.Log.Messages;
+            Assert.Single(logged, m => m.StartsWith("Reading error: ", StringComparison.Ordinal) && m.Contains("Save.dat was kept as", StringComparison.Ordinal));
         }
 
         var kept = Assert.Single(UnreadableFiles.Kept(SaveFile));
         Assert.Equal(damaged, File.ReadAllBytes(kept));
         var keptBackups = UnreadableFiles.Kept(SaveFile + SaveSystem.BACKUP_COPY_SUFFIX);
+        Assert.Equal(backupText is null ? 0 : 1, logged.Count(m => m.StartsWith("Backup reading error: ", StringComparison.Ordinal)));
         if (backupText is null)
         {
             Assert.Empty(keptBackups);
@@ -180,7 +183,7 @@ public sealed class UnreadableFileTests : IDisposable
         }
 
         Assert.Equal(damaged, File.ReadAllText(Assert.Single(UnreadableFiles.Kept(path))));
-        Assert.Single(log.Messages, m => m.Contains("settings.json could not be read", StringComparison.Ordinal));
+        Assert.Single(log.Messages, m => m.Contains("is damaged", StringComparison.Ordinal) && m.Contains("settings.json was kept as", StringComparison.Ordinal));
         Assert.Equal(2, new FileSettingsStore(path).GetInt("b"));
     }
 

@@ -11,21 +11,46 @@ public class SavedGameCheckTests
 {
     private const string ENDLESS = "EndlessSaveData";
 
-    public static TheoryData<string> Unfit =>
+    private static readonly string[] faults =
     [
         "grid 100000 × 100000", "grid 46341 × 46341", "grid 2147483647 × 1", "deck of 2", "no deck", "shape 9999",
         "deck colour 77", "no grid list", "no cell list", "a null cell", "a cell outside", "a cell twice", "piece 999",
         "step -1", "step int.MaxValue", "score -5", "two grids", "a null grid",
     ];
 
+    /// <summary>Every fault in the file; the grids that would hang the start also in the backup alone.</summary>
+    public static TheoryData<string, bool> Unfit
+    {
+        get
+        {
+            var data = new TheoryData<string, bool>();
+            foreach (var fault in faults)
+            {
+                data.Add(fault, false);
+                if (fault.StartsWith("grid ", StringComparison.Ordinal))
+                {
+                    data.Add(fault, true);
+                }
+            }
+
+            return data;
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Unfit))]
-    public void An_endless_record_that_does_not_fit_the_game_is_set_aside_for_a_fresh_game(string fault)
+    public void An_endless_record_that_does_not_fit_the_game_is_set_aside_for_a_fresh_game(string fault, bool inTheBackup)
     {
         using var f = new FlowFixture();
         var record = SavedGame(12, 340, [Saved(BlockType._1S_1), null, Saved(BlockType._2I_1)], Checkerboard());
         Break(record, fault);
         var file = WriteSave(f, new SaveData { [ENDLESS] = record, ["HighestScore"] = 900 });
+
+        if (inTheBackup)
+        {
+            File.Delete(SavePath(f));
+            f.Host.Settings.SetString("Quadrel_BACKUP", Convert.ToBase64String(file));
+        }
 
         f.Play(Shipped.EndlessLevel);
 

@@ -93,6 +93,9 @@ internal static class DesktopHost
 
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestStop);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestStop);
+
+        // The sprites and the font are sought while the window opens, which is most of the wait anyway.
+        var art = ArtLoad.Start(dataPath);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Left to itself raylib stops inside the frame while the window is minimised, so the loop would only learn
         // of it once the window is back: running on is what lets a minimised game pause (and save) at once.
@@ -133,7 +136,7 @@ internal static class DesktopHost
         }
 
         ClipSynth.RegisterStockClips(runtime.Audio);
-        var renderer = new FrameRenderer();
+        var renderer = new FrameRenderer(art);
         var feeder = new PointerFeeder();
         var mapping = Measure(runtime);
         var framesRun = 0;

@@ -142,6 +142,7 @@ internal static class DesktopHost
         var framesRun = 0;
         var screenshotTaken = false;
         var exitCode = 0;
+        using var idle = new IdleWaiter(runtime, enabled: options.Frames is null);
 
         runtime.InputPhase += () => feeder.Feed(runtime.Fingers, mapping);
         runtime.DrawPhase += () =>
@@ -159,6 +160,7 @@ internal static class DesktopHost
                 SaveScreenshot(Path.Combine(dataPath, SCREENSHOT_FOLDER, $"Quadrel-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
             }
 
+            idle.BeforeShow(busy: audio?.AnySoundPlaying ?? false);
             Raylib.EndDrawing();
         };
 
@@ -202,7 +204,7 @@ internal static class DesktopHost
 
             mapping = Measure(runtime);
             audio?.Update();
-            runtime.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, MAX_FRAME_SECONDS));
+            runtime.Step(idle.FrameSeconds(Math.Clamp(Raylib.GetFrameTime(), 0f, MAX_FRAME_SECONDS)));
             framesRun++;
             if (options.Frames is { } frames && framesRun >= frames)
             {

@@ -9,9 +9,20 @@ internal sealed class ArtLoad
 {
     private ArtLoad(string? dataFolder)
     {
+        if (dataFolder is not null)
+        {
+            // The runtime notes which methods a launch compiles and, the next time, compiles them on spare cores
+            // while the window opens, before the game first calls them.
+            System.Runtime.ProfileOptimization.SetProfileRoot(dataFolder);
+            System.Runtime.ProfileOptimization.StartProfile(JIT_PROFILE);
+        }
+
         Sprites = SpritePainting.Start(dataFolder);
         FontPath = Task.Run(FontLocator.Find);
     }
+
+    /// <summary>The name of the compiler's start-up notes in the data folder.</summary>
+    public const string JIT_PROFILE = "startup.jitprofile";
 
     public Task<IReadOnlyDictionary<string, SpritePixels>> Sprites { get; }
 

@@ -50,6 +50,9 @@ internal static class DesktopHost
 
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestStop);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestStop);
+
+        // The sprites and the font are sought while the window opens, which is most of the wait anyway.
+        var art = ArtLoad.Start(dataPath);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Left to itself raylib stops inside the frame while the window is minimised, so the loop would only learn
         // of it once the window is back: running on is what lets a minimised game pause (and save) at once.
@@ -90,12 +93,13 @@ internal static class DesktopHost
         }
 
         ClipSynth.RegisterStockClips(runtime.Audio);
-        var renderer = new FrameRenderer();
+        var renderer = new FrameRenderer(art);
         var feeder = new PointerFeeder();
         var mapping = Measure(runtime);
         var framesRun = 0;
         var screenshotTaken = false;
         var exitCode = 0;
+        using var idle = new IdleWaiter(runtime, enabled: options.Frames is null);
 
         runtime.InputPhase += () => feeder.Feed(runtime.Fingers, mapping);
         runtime.DrawPhase += () =>
@@ -113,6 +117,7 @@ internal static class DesktopHost
                 SaveScreenshot(Path.Combine(dataPath, SCREENSHOT_FOLDER, $"Quadrel-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
             }
 
+            idle.BeforeShow(busy: audio?.AnySoundPlaying ?? false);
             Raylib.EndDrawing();
         };
 
@@ -157,7 +162,7 @@ internal static class DesktopHost
 
             mapping = Measure(runtime);
             audio?.Update();
-            runtime.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, MAX_FRAME_SECONDS));
+            runtime.Step(idle.FrameSeconds(Math.Clamp(Raylib.GetFrameTime(), 0f, MAX_FRAME_SECONDS)));
             framesRun++;
             if (options.Frames is { } frames && framesRun >= frames)
             {

@@ -50,6 +50,7 @@ public sealed class SaveWriteFailureTests : IDisposable
             }
 
             Assert.True(line.IsShowing);
+            Assert.Equal(0, host.Runtime.SecondsUntilNextFrame()); // a window asleep would never let it fade
             host.RunFor(SaveSystem.HIBRIT_SAVE_DURATION + 1);
             Assert.False(line.IsShowing);
             Assert.True(line.WasShown);

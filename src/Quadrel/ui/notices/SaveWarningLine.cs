@@ -25,6 +25,9 @@ public class SaveWarningLine : Component
     /// <summary>Whether the line has been shown in this game.</summary>
     public bool WasShown => shownFor >= 0f;
 
+    /// <summary>A window that sleeps while nothing moves still shows the line and lets it fade.</summary>
+    protected override bool WantsNextFrame => IsShowing || (!WasShown && WriteFailures.Any);
+
     protected override void OnUpdate()
     {
         if (_Line is not { } line)

@@ -24,20 +24,11 @@ internal static class DesktopHost
     {
         if (DataFolderStart.Open(options.DataDir, Console.Error) is not { } dataPath)
         {
-<<<<<<< HEAD
             return DataFolderStart.UNUSABLE_EXIT_CODE;
-=======
-            return RunWindow(options, dataPath, [console, file]);
-        }
-        finally
-        {
-            EngineLog.RemoveSink(file);
-            EngineLog.RemoveSink(console);
->>>>>>> boot
         }
 
         using var log = GameLog.Open(dataPath, args);
-        return RunWindow(options, dataPath);
+        return RunWindow(options, dataPath, log.Sinks);
     }
 
     private static int RunWindow(CommandLineOptions options, string dataPath, IReadOnlyList<ILogSink> log)

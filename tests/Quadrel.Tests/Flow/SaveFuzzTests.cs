@@ -135,7 +135,15 @@ public sealed class SaveFuzzTests(ITestOutputHelper output)
     }
 
     private static string? Dropped(SaveData read, SaveData written) =>
-        read.Keys.FirstOrDefault(key => !written.TryGetValue(key, out var now) || !Same(read[key], now));
+        read.Keys.FirstOrDefault(key => !written.TryGetValue(key, out var now) || !(Same(read[key], now) || MovedOnByTheStart(key, read[key], now)));
+
+    /// <summary>What starting a game changes by itself: one more game started, and the app's state history kept to its last state.</summary>
+    private static bool MovedOnByTheStart(string key, object read, object written) => key switch
+    {
+        GameStateSystem.GAMES_STARTED_KEY => read is int before && written is int after && after == before + 1,
+        GameStateSystem.HISTORY_KEY => true,
+        _ => false,
+    };
 
     private static bool Same(object a, object b) =>
         TypedJsonSerializer.SerializeObject(a, SaveTypeRegistry.Shared).AsSpan().SequenceEqual(TypedJsonSerializer.SerializeObject(b, SaveTypeRegistry.Shared));
@@ -148,6 +156,17 @@ public sealed class SaveFuzzTests(ITestOutputHelper output)
         while (pending.Count > 0)
         {
             var value = pending.Pop();
+            if (value is Type reference)
+            {
+                // A stored class name (the app's state history): a name, never an object made from it.
+                if (!SaveTypeRegistry.Shared.IsAllowedTypeReference(reference))
+                {
+                    return "a reference to " + reference.FullName;
+                }
+
+                continue;
+            }
+
             var type = value.GetType();
             if (!type.IsValueType && !seen.Add(value))
             {

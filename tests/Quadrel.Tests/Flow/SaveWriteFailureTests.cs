@@ -17,9 +17,7 @@ public sealed class SaveWriteFailureTests : IDisposable
     public void Dispose()
     {
         EngineLog.RemoveSink(log);
-        GameOutcome.Handler = null;
-        LevelSource.Current = null;
-        PuzzleContext.Current = null;
+        GameProcess.Reset();
         Directory.Delete(dataPath, recursive: true);
     }
 
@@ -82,6 +80,6 @@ public sealed class SaveWriteFailureTests : IDisposable
     private Node Boot(HeadlessHost host)
     {
         var game = QuadrelGame.Boot(host.Runtime, new BootOptions { Seed = 5, LoadFirstScene = false, Content = FlowFixture.Catalogs, LogSinks = [log] });
-        return game.Play(LevelPlayScene.Choose(FlowFixture.Shipped, null));
+        return game.Start(QuadrelGame.ENDLESS);
     }
 }

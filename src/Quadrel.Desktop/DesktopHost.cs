@@ -93,7 +93,8 @@ internal static class DesktopHost
 
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestStop);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestStop);
-        if (DisplayCheck.Problem() is { } noDesktop)
+        using var desktop = DisplayCheck.Run();
+        if (desktop.Problem is { } noDesktop)
         {
             EngineLog.Error(noDesktop);
             return 1;
@@ -106,6 +107,7 @@ internal static class DesktopHost
         // of it once the window is back: running on is what lets a minimised game pause (and save) at once.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, GameInfo.PRODUCT_NAME);
+        desktop.Dispose();
         if (!Raylib.IsWindowReady())
         {
             EngineLog.Error("the window could not be opened (is there a display?)");

@@ -43,9 +43,11 @@ internal sealed class VirtualDisplay : IDisposable
         var start = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = folder };
 
         // -displayfd makes the server itself claim the first free number (taking its lock file, or trying the next)
-        // and print it: choosing a number first and starting the server on it would race other runs for it. The
-        // density is a property of the root window, which a server resets when its last client goes.
-        string[] args = ["-displayfd", "1", "-screen", "0", screen + "x24", "-nolisten", "tcp", .. dpi is null ? Array.Empty<string>() : ["-noreset"]];
+        // and print it: choosing a number first and starting the server on it would race other runs for it. A
+        // server resets whenever its last client leaves, and every X tool run before the game is such a client:
+        // a connection that arrives during a reset can be refused (the window library then fails to start, and
+        // dies), and the density set on the root window would be lost, so this one never resets.
+        string[] args = ["-displayfd", "1", "-screen", "0", screen + "x24", "-nolisten", "tcp", "-noreset"];
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);

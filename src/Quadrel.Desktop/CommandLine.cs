@@ -1,8 +1,14 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
+using Quadrel.Engine;
 
 namespace Quadrel.Desktop;
 
-/// <summary>Reads the desktop game's command line. Flags take their value as the next word or after '='.</summary>
+/// <summary>
+/// Reads the desktop game's command line. Flags take their value as the next word or after '='; each flag
+/// may be given once, since a second value for the same thing is more likely a slip than a wish.
+/// </summary>
 internal static class CommandLine
 {
     /// <summary>The exit code of a command line that cannot be understood.</summary>
@@ -24,119 +30,20 @@ internal static class CommandLine
           --demo               Show the art and controls demo instead of a game.
           --seed N             Seed the game's random draws, so every run deals the same blocks.
 
+        Each option may be given once.
+
         Keys:
           F10                  Save the window as a PNG image in the data folder's Screenshots folder.
         """;
+
+    private const int MIN_SIDE = 100;
+    private const int MAX_SIDE = 16384;
 
     /// <summary>The options, or why the command line is wrong.</summary>
     public static (CommandLineOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
     {
         ArgumentNullException.ThrowIfNull(args);
-        var o = new CommandLineOptions();
-        for (var i = 0; i < args.Count; i++)
-        {
-            var arg = args[i];
-            string? inline = null;
-            var eq = arg.IndexOf('=', StringComparison.Ordinal);
-            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
-            {
-                inline = arg[(eq + 1)..];
-                arg = arg[..eq];
-            }
-
-            string? Value()
-            {
-                if (inline is not null)
-                {
-                    return inline.Length > 0 ? inline : null;
-                }
-
-                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                {
-                    return args[++i];
-                }
-
-                return null;
-            }
-
-            switch (arg)
-            {
-                case "--help" or "-h" or "-?" when inline is null:
-                    o = o with { ShowHelp = true };
-                    break;
-                case "--fullscreen" when inline is null:
-                    o = o with { Fullscreen = true };
-                    break;
-                case "--endless" when inline is null:
-                    o = o with { Endless = true };
-                    break;
-                case "--demo" when inline is null:
-                    o = o with { Demo = true };
-                    break;
-                case "--level":
-                    if (Value() is not { } number || !int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level < 1)
-                    {
-                        return Fail("--level needs a level number of at least 1");
-                    }
-
-                    o = o with { Level = level };
-                    break;
-                case "--seed":
-                    if (Value() is not { } seedText || !int.TryParse(seedText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
-                    {
-                        return Fail("--seed needs a whole number");
-                    }
-
-                    o = o with { Seed = seed };
-                    break;
-                case "--data-dir":
-                    if (Value() is not { } dir || string.IsNullOrWhiteSpace(dir))
-                    {
-                        return Fail("--data-dir needs a folder");
-                    }
-
-                    o = o with { DataDir = dir };
-                    break;
-                case "--window":
-                    if (Value() is not { } size || !TryParseSize(size, out var w, out var h))
-                    {
-                        return Fail("--window needs a size such as 540x960 (each side 100 to 16384)");
-                    }
-
-                    o = o with { WindowWidth = w, WindowHeight = h };
-                    break;
-                case "--screenshot":
-                    if (Value() is not { } path || string.IsNullOrWhiteSpace(path))
-                    {
-                        return Fail("--screenshot needs a file path");
-                    }
-
-                    o = o with { ScreenshotPath = path };
-                    break;
-                case "--frames":
-                    if (Value() is not { } n || !int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
-                    {
-                        return Fail("--frames needs a whole number of at least 1");
-                    }
-
-                    o = o with { Frames = frames };
-                    break;
-                default:
-                    return Fail(arg.StartsWith('-') ? $"unknown option '{args[i]}'" : $"unexpected argument '{args[i]}'");
-            }
-        }
-
-        if ((o.Level is not null ? 1 : 0) + (o.Endless ? 1 : 0) + (o.Demo ? 1 : 0) > 1)
-        {
-            return Fail("--level, --endless and --demo choose different games; give one of them");
-        }
-
-        if (o.ScreenshotPath is not null && o.Frames is null)
-        {
-            o = o with { Frames = CommandLineOptions.DEFAULT_SCREENSHOT_FRAMES };
-        }
-
-        return (o, null);
+        return new Grammar(args).Parse();
     }
 
     /// <summary>
@@ -166,16 +73,172 @@ internal static class CommandLine
         return run(options);
     }
 
-    private static (CommandLineOptions?, string?) Fail(string message) => (null, message);
-
-    private static bool TryParseSize(string text, out int width, out int height)
+    /// <summary>The flags, each with the one message it gives when its value is wrong.</summary>
+    private sealed class Grammar
     {
-        width = height = 0;
+        private readonly IReadOnlyList<string> args;
+        private readonly Command command = new("Quadrel");
+        private readonly Dictionary<Option, string> needs = [];
+        private readonly Option<bool> help = Flag("--help", "-h", "-?");
+        private readonly Option<bool> fullscreen = Flag("--fullscreen");
+        private readonly Option<bool> endless = Flag("--endless");
+        private readonly Option<bool> demo = Flag("--demo");
+        private readonly Option<string?> dataDir;
+        private readonly Option<(int Width, int Height)?> window;
+        private readonly Option<string?> screenshot;
+        private readonly Option<int?> frames;
+        private readonly Option<int?> level;
+        private readonly Option<int?> seed;
+
+        // No response files (@file) and no bundled short flags: a word on this command line means only itself.
+        private readonly ParserConfiguration configuration = new() { EnablePosixBundling = false, ResponseFileTokenReplacer = null };
+
+        public Grammar(IReadOnlyList<string> args)
+        {
+            this.args = args;
+            dataDir = Valued<string?>("--data-dir", "--data-dir needs a folder", text => string.IsNullOrWhiteSpace(text) ? (null, "") : DataFolder.CheckName(text) is { } why ? (null, why) : (text, null));
+            window = Valued<(int, int)?>("--window", $"--window needs a size such as 540x960 (each side {MIN_SIDE} to {MAX_SIDE})", text => TryParseSize(text) is { } size ? (size, null) : (null, ""));
+            screenshot = Valued<string?>("--screenshot", "--screenshot needs a file path", text => string.IsNullOrWhiteSpace(text) ? (null, "") : (text, null));
+            frames = Valued("--frames", "--frames needs a whole number of at least 1", text => Counting(text, NumberStyles.None, 1));
+            level = Valued("--level", "--level needs a level number of at least 1", text => Counting(text, NumberStyles.None, 1));
+            seed = Valued("--seed", "--seed needs a whole number", text => Counting(text, NumberStyles.AllowLeadingSign, int.MinValue));
+            foreach (var option in new Option[] { help, dataDir, window, fullscreen, screenshot, frames, level, endless, demo, seed })
+            {
+                command.Options.Add(option);
+            }
+        }
+
+        public (CommandLineOptions?, string?) Parse()
+        {
+            // The parser reads a bare "--" as the end of the flags; this game has no words after its flags to protect.
+            if (args.Contains("--"))
+            {
+                return (null, "unknown option '--'");
+            }
+
+            var result = command.Parse(args, configuration);
+            if (FirstProblem(result) is { } problem)
+            {
+                return (null, problem);
+            }
+
+            var o = new CommandLineOptions
+            {
+                ShowHelp = result.GetValue(help),
+                Fullscreen = result.GetValue(fullscreen),
+                Endless = result.GetValue(endless),
+                Demo = result.GetValue(demo),
+                DataDir = result.GetValue(dataDir),
+                ScreenshotPath = result.GetValue(screenshot),
+                Frames = result.GetValue(frames),
+                Level = result.GetValue(level),
+                Seed = result.GetValue(seed),
+            };
+            if (result.GetValue(window) is { } size)
+            {
+                o = o with { WindowWidth = size.Width, WindowHeight = size.Height };
+            }
+
+            if ((o.Level is not null ? 1 : 0) + (o.Endless ? 1 : 0) + (o.Demo ? 1 : 0) > 1)
+            {
+                return (null, "--level, --endless and --demo choose different games; give one of them");
+            }
+
+            if (o.ScreenshotPath is not null && o.Frames is null)
+            {
+                o = o with { Frames = CommandLineOptions.DEFAULT_SCREENSHOT_FRAMES };
+            }
+
+            return (o, null);
+        }
+
+        /// <summary>The game's own words for what is wrong: a flag given twice first, then a flag's value, then a word nobody takes.</summary>
+        private string? FirstProblem(ParseResult result)
+        {
+            foreach (var option in command.Options)
+            {
+                if (result.GetResult(option) is { Implicit: false } given && given.IdentifierTokenCount > 1)
+                {
+                    return GivenTwice(option.Name);
+                }
+            }
+
+            foreach (var error in result.Errors)
+            {
+                var owner = error.SymbolResult switch
+                {
+                    OptionResult o => o.Option,
+                    ArgumentResult { Parent: OptionResult o } => o.Option,
+                    _ => null,
+                };
+                if (owner is not null && needs.TryGetValue(owner, out var need))
+                {
+                    // A check may say more than the flag's usual message (why a folder can never be one, say).
+                    return error.Message.StartsWith(owner.Name, StringComparison.Ordinal) ? error.Message : need;
+                }
+            }
+
+            // A flag the game does not know (or a flag given a value it takes none of), or a stray word.
+            if (result.UnmatchedTokens.Count > 0)
+            {
+                var word = result.UnmatchedTokens[0];
+                var typed = args.FirstOrDefault(a => a == word) ?? args.FirstOrDefault(a => a.EndsWith("=" + word, StringComparison.Ordinal)) ?? word;
+                return typed.StartsWith('-') ? $"unknown option '{typed}'" : $"unexpected argument '{typed}'";
+            }
+
+            return result.Errors.Count > 0 ? result.Errors[0].Message : null;
+        }
+
+        private static Option<bool> Flag(string name, params string[] aliases) =>
+            new(name, aliases) { Arity = ArgumentArity.Zero };
+
+        /// <summary>
+        /// A flag with one value, read by <paramref name="read"/>: the value, or null and an explanation (empty
+        /// for the flag's usual message). A value that is missing gives the usual message too.
+        /// </summary>
+        private Option<T> Valued<T>(string name, string need, Func<string, (T? Value, string? Why)> read)
+        {
+            var option = new Option<T>(name)
+            {
+                Arity = ArgumentArity.ExactlyOne,
+                CustomParser = argument =>
+                {
+                    // The next word is a value only if it is not a flag itself (after '=', anything is the value).
+                    if (argument.Tokens.Count != 1 || (argument.Tokens[0].Value.StartsWith("--", StringComparison.Ordinal) && !args.Contains(name + "=" + argument.Tokens[0].Value)))
+                    {
+                        argument.AddError(need);
+                        return default;
+                    }
+
+                    var (value, why) = read(argument.Tokens[0].Value);
+                    if (why is not null)
+                    {
+                        argument.AddError(why.Length == 0 ? need : $"{name} {why}");
+                        return default;
+                    }
+
+                    return value;
+                },
+            };
+            needs[option] = need;
+            return option;
+        }
+
+        private static string GivenTwice(string name) => $"{name} is given more than once; give it once";
+
+        private static (int?, string?) Counting(string text, NumberStyles styles, int least) =>
+            int.TryParse(text, styles, CultureInfo.InvariantCulture, out var n) && n >= least ? (n, null) : (null, "");
+    }
+
+    private static (int Width, int Height)? TryParseSize(string text)
+    {
         var parts = text.Split('x', 'X', '×');
         return parts.Length == 2
-            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
-            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
-            && width is >= 100 and <= 16384
-            && height is >= 100 and <= 16384;
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
+            && width is >= MIN_SIDE and <= MAX_SIDE
+            && height is >= MIN_SIDE and <= MAX_SIDE
+            ? (width, height)
+            : null;
     }
 }

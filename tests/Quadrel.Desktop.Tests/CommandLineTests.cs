@@ -14,6 +14,11 @@ public class CommandLineTests
         { "--screenshot=a.png --frames 5", "window=540x960 full=False shot=a.png frames=5 data= help=False" },
         { "--frames 2", "window=540x960 full=False shot= frames=2 data= help=False" },
         { "--data-dir /tmp/q --frames=1", "window=540x960 full=False shot= frames=1 data=/tmp/q help=False" },
+        { "--data-dir=--odd", "window=540x960 full=False shot= frames= data=--odd help=False" },
+        { "--data-dir relative/q", "window=540x960 full=False shot= frames= data=relative/q help=False" },
+        { "-h", "window=540x960 full=False shot= frames= data= help=True" },
+        { "-?", "window=540x960 full=False shot= frames= data= help=True" },
+        { "--screenshot a.png --frames 30", "window=540x960 full=False shot=a.png frames=30 data= help=False" },
     };
 
     [Theory]
@@ -45,6 +50,7 @@ public class CommandLineTests
     [InlineData("--seed 7 --level 1", 7)]
     [InlineData("--seed=-42", -42)]
     [InlineData("--seed 0", 0)]
+    [InlineData("--seed -42", -42)]
     public void Seed_fixes_the_random_draws_and_is_left_unset_otherwise(string args, int? seed)
     {
         var (options, error) = CommandLine.Parse(Split(args));
@@ -78,9 +84,34 @@ public class CommandLineTests
     [InlineData("--seed 99999999999", "--seed needs a whole number")]
     [InlineData("--level 2 --endless", "--level, --endless and --demo choose different games")]
     [InlineData("--demo --endless", "--level, --endless and --demo choose different games")]
+    [InlineData("--data-dir a --data-dir b", "--data-dir is given more than once")]
+    [InlineData("--data-dir=a --data-dir=a", "--data-dir is given more than once")]
+    [InlineData("--frames 2 --frames 3", "--frames is given more than once")]
+    [InlineData("--fullscreen --fullscreen", "--fullscreen is given more than once")]
+    [InlineData("--help -h", "--help is given more than once")]
+    [InlineData("--data-dir=", "--data-dir needs a folder")]
+    [InlineData("--data-dir --frames 3", "--data-dir needs a folder")]
+    [InlineData("--fullscreen true", "unexpected argument 'true'")]
+    [InlineData("@options.txt", "unexpected argument '@options.txt'")]
+    [InlineData("-hx", "unknown option '-hx'")]
+    [InlineData("--Help", "unknown option '--Help'")]
+    [InlineData("--level 1 stray", "unexpected argument 'stray'")]
+    [InlineData("--data-dir a b", "unexpected argument 'b'")]
+    [InlineData("-- --help", "unknown option '--'")]
     public void Bad_command_lines_say_what_is_wrong(string args, string message)
     {
         var (options, error) = CommandLine.Parse(Split(args));
+
+        Assert.Null(options);
+        Assert.StartsWith(message, error);
+    }
+
+    [Theory]
+    [InlineData(5000, "--data-dir is too long")]
+    [InlineData(256, "--data-dir has a folder name longer than 255 bytes")]
+    public void A_data_folder_name_no_file_system_holds_is_a_bad_flag(int length, string message)
+    {
+        var (options, error) = CommandLine.Parse(["--data-dir", "/tmp/" + new string('q', length)]);
 
         Assert.Null(options);
         Assert.StartsWith(message, error);

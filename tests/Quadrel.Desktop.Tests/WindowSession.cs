@@ -15,8 +15,6 @@ internal sealed class WindowSession : IDisposable
 {
     private const string SHOT_LOGGED = "screenshot written to ";
 
-    /// <summary>How the game's log begins the line saying why it paused.</summary>
-    public const string PAUSED_LOGGED = "the game pauses: ";
 
     private readonly VirtualDisplay display;
     private readonly Process game;
@@ -207,9 +205,10 @@ internal sealed class WindowSession : IDisposable
         Until(DateTime.UtcNow + timeout, "the window manager did not minimise the window (WM_STATE is " + (WindowState() ?? "absent") + ")", () => WindowState() == "Iconic" ? "" : null);
     }
 
-    /// <summary>Waits for the game to print a line after the first <paramref name="skip"/> that <paramref name="match"/> accepts.</summary>
-    public string WaitForLine(int skip, Func<string, bool> match, TimeSpan timeout, string what) =>
-        Until(DateTime.UtcNow + timeout, what, () => output.Skip(skip).FirstOrDefault(match));
+    /// <summary>Waits until <paramref name="attempt"/> finds something, failing with <paramref name="what"/> and all the session printed.</summary>
+    public T WaitUntil<T>(Func<T?> attempt, TimeSpan timeout, string what)
+        where T : class =>
+        Until(DateTime.UtcNow + timeout, what, attempt);
 
     public void Dispose()
     {

@@ -59,28 +59,29 @@ public sealed class WindowTests : IDisposable
     [WindowManagerFact]
     public void Minimising_the_window_pauses_the_game_at_once_so_the_save_is_written_while_it_is_away()
     {
+        const string PAUSED = "the game pauses: ";
         var data = Path.Combine(folder, "data");
         var save = Path.Combine(data, "Save.dat");
+        var log = Path.Combine(data, "Quadrel.log");
         using var session = WindowSession.Start(["--level", "1", "--data-dir", data], windowManager: true);
         session.WaitForWindow("Quadrel", Patience);
 
         // A pause before the minimising would write its save first and leave the minimising nothing newer to write.
-        var early = session.Lines.FirstOrDefault(l => l.Contains(WindowSession.PAUSED_LOGGED, StringComparison.Ordinal));
-        Assert.True(early is null, $"the game paused before its window was minimised ({early})\n{session.Describe()}");
-        var seen = session.Lines.Count;
+        var early = LogLines(log);
+        Assert.True(!early.Any(l => l.Contains(PAUSED, StringComparison.Ordinal)), $"the game paused before its window was minimised:\n{string.Join('\n', early)}\n{session.Describe()}");
         var before = File.Exists(save) ? File.GetLastWriteTimeUtc(save) : DateTime.MinValue;
 
         session.Minimise(Patience);
 
         // Going away takes the keyboard focus too, and the game may hear of that first: either way it pauses now.
-        var pause = session.WaitForLine(seen, l => l.Contains(WindowSession.PAUSED_LOGGED, StringComparison.Ordinal), Patience, "the game did not pause when its window was minimised");
-        var end = DateTime.UtcNow + Patience;
-        while (!(File.Exists(save) && File.GetLastWriteTimeUtc(save) > before) && DateTime.UtcNow < end)
-        {
-            Thread.Sleep(100);
-        }
-
-        Assert.True(File.Exists(save) && File.GetLastWriteTimeUtc(save) > before, $"no save was written after \"{pause}\"\n{session.Describe()}");
+        var pause = session.WaitUntil(
+            () => LogLines(log).Skip(early.Count).FirstOrDefault(l => l.Contains(PAUSED, StringComparison.Ordinal)),
+            Patience,
+            $"the game did not log a pause when its window was minimised; its log:\n{string.Join('\n', LogLines(log))}");
+        session.WaitUntil(
+            () => File.Exists(save) && File.GetLastWriteTimeUtc(save) > before ? "" : null,
+            Patience,
+            $"no save was written after \"{pause}\"");
     }
 
     [WindowDriveFact]
@@ -97,9 +98,22 @@ public sealed class WindowTests : IDisposable
         // The window library's capture goes where the game keeps its pictures; the picture after it is taken
         // only once the frames that saw F12 are done.
         var capture = Path.Combine(data, DesktopHost.SCREENSHOT_FOLDER, "screenshot000.png");
-        session.WaitForLine(0, _ => File.Exists(capture), Patience, $"F12 wrote no {capture}");
+        session.WaitUntil(() => File.Exists(capture) ? "" : null, Patience, $"F12 wrote no {capture}");
         session.Shot(Patience);
         Assert.True(Directory.GetFileSystemEntries(start).Length == 0, string.Join('\n', Directory.GetFileSystemEntries(start)));
+    }
+
+    // The game's log keeps every line, whatever the terminal is let show; it is read while the game writes it.
+    private static List<string> LogLines(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return [];
+        }
+
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream);
+        return [.. reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries)];
     }
 
     [Theory]

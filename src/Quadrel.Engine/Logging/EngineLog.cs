@@ -2,15 +2,42 @@ namespace Quadrel.Engine;
 
 /// <summary>
 /// The engine console. Lines go to every attached sink; with no sink attached they go to standard error,
-/// so nothing is silently lost in a tool or test that forgot to attach one.
+/// so nothing is silently lost in a tool or test that forgot to attach one. The console filter thins out
+/// what the terminal shows; the log file and the other unfiltered sinks keep every line.
 /// </summary>
 public static class EngineLog
 {
     private static readonly List<ILogSink> sinks = [];
     private static readonly Lock gate = new();
 
-    /// <summary>Lines less serious than this are dropped before any sink sees them; <see cref="LogSeverity.Info"/> keeps everything.</summary>
+    /// <summary>
+    /// The console filter: lines less serious than this stay off the filtered sinks (the terminal);
+    /// <see cref="LogSeverity.Info"/> shows everything there. Unfiltered sinks see every line whatever it says.
+    /// </summary>
     public static LogSeverity MinimumSeverity { get; set; } = LogSeverity.Info;
+
+    /// <summary>The sinks attached now.</summary>
+    public static IReadOnlyList<ILogSink> Sinks
+    {
+        get
+        {
+            lock (gate)
+            {
+                return [.. sinks];
+            }
+        }
+    }
+
+    /// <summary>No sinks and every line kept, as a fresh process starts (see <see cref="ProcessState.Reset"/>).</summary>
+    internal static void ResetToDefaults()
+    {
+        lock (gate)
+        {
+            sinks.Clear();
+        }
+
+        MinimumSeverity = LogSeverity.Info;
+    }
 
     /// <summary>Attaches a sink; attaching the same sink twice has no effect.</summary>
     public static void AddSink(ILogSink sink)
@@ -49,25 +76,41 @@ public static class EngineLog
         Write(LogSeverity.Exception, exception.ToString());
     }
 
-    /// <summary>Writes one line to every sink.</summary>
-    public static void Write(LogSeverity severity, string message)
-    {
-        if (severity < MinimumSeverity)
-        {
-            return;
-        }
+    /// <summary>
+    /// A plain line the terminal shows whatever the console filter says: the answer to something the player
+    /// asked for, such as where a screenshot was written.
+    /// </summary>
+    public static void Notice(string message) => Write(LogSeverity.Info, message, rankedAs: LogSeverity.Exception);
 
+    /// <summary>Writes one line to every sink.</summary>
+    public static void Write(LogSeverity severity, string message) => Write(severity, message, rankedAs: severity);
+
+    /// <summary>
+    /// Writes one line to every sink, keeping <paramref name="severity"/> in its text while the console filter
+    /// ranks it as <paramref name="rankedAs"/>: a dump of what the game decided is an error the terminal shows only
+    /// with plain lines, an answer to the player is a plain line it always shows.
+    /// </summary>
+    public static void Write(LogSeverity severity, string message, LogSeverity rankedAs)
+    {
+        var shown = rankedAs >= MinimumSeverity;
         lock (gate)
         {
             if (sinks.Count == 0)
             {
-                Console.Error.WriteLine(ConsoleLogSink.Format(severity, message));
+                if (shown)
+                {
+                    Console.Error.WriteLine(ConsoleLogSink.Format(severity, message));
+                }
+
                 return;
             }
 
             for (var i = 0; i < sinks.Count; i++)
             {
-                sinks[i].Write(severity, message);
+                if (shown || !sinks[i].IsFiltered)
+                {
+                    sinks[i].Write(severity, message);
+                }
             }
         }
     }

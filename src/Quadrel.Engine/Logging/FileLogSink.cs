@@ -7,13 +7,20 @@ public sealed class FileLogSink : ILogSink, IDisposable
 {
     private StreamWriter? writer;
 
-    /// <summary>Opens (and truncates) the log file at <paramref name="path"/>.</summary>
-    public FileLogSink(string path)
+    /// <summary>
+    /// Opens (and truncates) the log file at <paramref name="path"/>, starting it with <paramref name="header"/>
+    /// when one is given (a line saying which game wrote the file, and how it was started).
+    /// </summary>
+    public FileLogSink(string path, string? header = null)
     {
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
             writer = new StreamWriter(path, append: false) { AutoFlush = true };
+            if (header is not null)
+            {
+                writer.WriteLine(header);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

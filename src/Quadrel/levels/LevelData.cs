@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Quadrel.Engine;
+using Quadrel.Puzzle;
 
 namespace Quadrel.Levels;
 

@@ -16,7 +16,10 @@ public static class PieceTemplates
     /// burst, and the behaviour that reacts to blasts, the kind <paramref name="conditional"/> describes with its
     /// authored values. The sprite is set when the factory initialises the piece.
     /// </summary>
-    public static Func<Node> Create(PieceId pieceId, PieceConditionalData conditional, TolvoPieceAnimationData? animationData = null)
+    public static Func<Node> Create(PieceId pieceId, PieceConditionalData conditional) => Create(pieceId, conditional, null);
+
+    /// <inheritdoc cref="Create(PieceId, PieceConditionalData)"/>
+    public static Func<Node> Create(PieceId pieceId, PieceConditionalData conditional, TolvoPieceAnimationData? animationData)
     {
         ArgumentNullException.ThrowIfNull(conditional);
         var name = pieceId.ToString();

@@ -66,13 +66,17 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Theory]
-    [InlineData(new[] { "--data-dir", "/tmp/q1" }, null, "/tmp/q1")]
-    [InlineData(new[] { "--data-dir=/tmp/q2" }, "/tmp/env", "/tmp/q2")]
-    [InlineData(new string[0], "/tmp/env", "/tmp/env")]
-    public void DataFolderPrefersFlagThenEnvironment(string[] args, string? env, string expected) =>
-        Assert.Equal(expected, DataFolder.Resolve(args, _ => env));
+    [InlineData("/tmp/q1", null, "/tmp/q1", DataFolder.FLAG)]
+    [InlineData("/tmp/q2", "/tmp/env", "/tmp/q2", DataFolder.FLAG)]
+    [InlineData(null, "/tmp/env", "/tmp/env", DataFolder.ENV_VARIABLE)]
+    [InlineData(null, "/tmp/env/../e2", "/tmp/e2", DataFolder.ENV_VARIABLE)]
+    public void DataFolderPrefersFlagThenEnvironment(string? flag, string? env, string expected, string source) =>
+        Assert.Equal(new DataFolder.Choice(expected, source), DataFolder.Resolve(flag, name => name == DataFolder.ENV_VARIABLE ? env : null));
 
-    [Fact]
-    public void DataFolderDefaultsToLocalApplicationData() =>
-        Assert.Equal(Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Quadrel"), DataFolder.Resolve([], _ => null));
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("  ")]
+    public void DataFolderDefaultsToLocalApplicationData(string? env) =>
+        Assert.Equal(Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Quadrel"), DataFolder.Resolve(null, _ => env).Path);
 }

@@ -1,5 +1,7 @@
 using Quadrel.Engine;
+using Quadrel.Framework;
 using Quadrel.Levels;
+using Quadrel.Puzzle;
 
 namespace Quadrel.Tests.Levels;
 

@@ -1,6 +1,7 @@
 using Quadrel.Engine;
 using Quadrel.Levels;
 using Quadrel.Puzzle;
+using Quadrel.Scenes;
 
 namespace Quadrel.Tests.Levels;
 

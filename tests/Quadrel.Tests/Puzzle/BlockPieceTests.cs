@@ -1,4 +1,5 @@
 using Quadrel.Engine;
+using Quadrel.Framework;
 using Quadrel.Puzzle;
 using Vec3f = System.Numerics.Vector3;
 

@@ -1,5 +1,6 @@
 using Quadrel.Engine;
 using Quadrel.Puzzle;
+using Quadrel.Scenes;
 
 namespace Quadrel.Tests.Puzzle;
 
@@ -10,7 +11,7 @@ public class ContentSpriteTests
     public void EverySpriteTheShippedContentNamesIsOneTheHostsPaint()
     {
         var named = new List<string>();
-        foreach (var data in PieceCatalogLoader.Load().Catalog.Values)
+        foreach (var data in PieceCatalogLoader.Load(PieceTemplates.Create).Catalog.Values)
         {
             named.Add(data._Sprite);
             named.AddRange(data._Conditional.Sprites);

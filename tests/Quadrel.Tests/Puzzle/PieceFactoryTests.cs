@@ -1,5 +1,6 @@
 using Quadrel.Engine;
 using Quadrel.Puzzle;
+using Quadrel.Scenes;
 using Vec3f = System.Numerics.Vector3;
 
 namespace Quadrel.Tests.Puzzle;
@@ -21,7 +22,7 @@ public class PieceFactoryTests
     public void Special_kinds_get_their_own_data_at_the_asked_position_under_the_parent()
     {
         using var host = new HeadlessHost(seed: 3);
-        var factory = new PieceFactory(PieceCatalogLoader.Load());
+        var factory = new PieceFactory(PieceCatalogLoader.Load(PieceTemplates.Create));
         var parent = new Node("Grid");
         parent.Position = new Vec3f(10f, 0f, 0f);
 
@@ -41,7 +42,7 @@ public class PieceFactoryTests
     public void Random_and_unregistered_kinds_each_get_an_ordinary_colour_of_their_own(PieceId id)
     {
         using var host = new HeadlessHost(seed: 5);
-        var factory = new PieceFactory(PieceCatalogLoader.Load());
+        var factory = new PieceFactory(PieceCatalogLoader.Load(PieceTemplates.Create));
         var parent = new Node("Block");
 
         var kinds = Enumerable.Range(0, 24).Select(_ => factory.GetPiece(id, Vec3f.Zero, parent).PieceId).ToList();
@@ -54,7 +55,7 @@ public class PieceFactoryTests
     public void A_catalogue_without_a_required_kind_cannot_make_a_factory()
     {
         using var host = new HeadlessHost();
-        var catalog = PieceCatalogLoader.Load();
+        var catalog = PieceCatalogLoader.Load(PieceTemplates.Create);
         catalog.Catalog.Remove(PieceId.TeleportingPiece);
 
         Assert.Throws<KeyNotFoundException>(() => new PieceFactory(catalog));

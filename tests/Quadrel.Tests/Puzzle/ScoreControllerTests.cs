@@ -3,7 +3,6 @@ using Quadrel.Framework;
 using Quadrel.Levels;
 using Quadrel.Puzzle;
 using Quadrel.Tests.Framework;
-using Quadrel.UI;
 using Vec3f = System.Numerics.Vector3;
 
 namespace Quadrel.Tests.Puzzle;

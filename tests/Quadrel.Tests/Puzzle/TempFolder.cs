@@ -19,7 +19,7 @@ internal sealed class TempFolder : IDisposable
     public static TempFolder CopyOfContent()
     {
         var folder = new TempFolder();
-        var source = Quadrel.Puzzle.ContentFolder.Root;
+        var source = Quadrel.Framework.ContentFolder.Root;
         foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
         {
             var target = System.IO.Path.Combine(folder.Path, System.IO.Path.GetRelativePath(source, file));

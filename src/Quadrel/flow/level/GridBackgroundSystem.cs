@@ -44,7 +44,7 @@ public class GridBackgroundSystem : Component
         }
     }
 
-    private void FrameFurtherGrid(SpriteRenderer firstFrame, Levels.TolvoGridData first, Levels.TolvoGridData grid, int index)
+    private void FrameFurtherGrid(SpriteRenderer firstFrame, Puzzle.TolvoGridData first, Puzzle.TolvoGridData grid, int index)
     {
         var offset = new Vec3f(
             grid.GridPivot.x - first.GridPivot.x + ((grid.GridSize.x - first.GridSize.x) * 0.5f),

@@ -14,6 +14,8 @@ public class QuadrelContext : Component, IDeckContext, IGoalsContext, IEndlessSt
 {
     private static QuadrelContext? _instance;
 
+    static QuadrelContext() => GameProcess.Register("QuadrelContext.Context", () => _instance = null);
+
     public PieceCatalog? _PieceCatalog;
     public BlockCatalog? _BlockCatalog;
     public BlockProbabilityCatalog? _BlockProbabilityCatalog;
@@ -80,6 +82,8 @@ public class QuadrelContext : Component, IDeckContext, IGoalsContext, IEndlessSt
 #pragma warning restore IDE1006
 
     LevelData? IGoalsContext.LevelData => _levelData;
+
+    IndexToBlockIdDict IPuzzleContext.OffGridItems => LevelData.OffGridItems;
 
     IBlastScoreCalculator IPuzzleContext.HighScoreController => HighScoreController;
 

@@ -1,5 +1,5 @@
 using Quadrel.Engine;
-using Quadrel.Levels;
+using Quadrel.Puzzle;
 
 namespace Quadrel.Flow;
 

@@ -65,7 +65,7 @@ public class PutPieceState : State
                 entry.GridIndex.y);
         }
 
-        TolvoLogger.LogError(text.ToString());
+        TolvoLogger.LogErrorDetail(text.ToString());
 
         var maxScore = blastingBlocks.Max(entry => entry.Score);
         var candidates = blastingBlocks.Where(entry => entry.Score == maxScore).ToList();

@@ -57,5 +57,11 @@ public static class TolvoLogger
 
     public static void LogError(string tag, string message) => Logger.LogError(FormatLogWithTag(tag, message));
 
+    /// <summary>
+    /// An error line that dumps what the game just decided (the placements that would blast, the piece the deck
+    /// picked): the log file always keeps it, the terminal shows it only when the console filter shows plain lines.
+    /// </summary>
+    public static void LogErrorDetail(string message) => EngineLog.Write(LogSeverity.Error, message, rankedAs: LogSeverity.Info);
+
     public static void LogException(Exception exception) => Logger.LogException(exception);
 }

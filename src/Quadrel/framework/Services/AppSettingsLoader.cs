@@ -1,5 +1,4 @@
 using Quadrel.Engine;
-using Quadrel.Puzzle;
 
 namespace Quadrel.Framework;
 

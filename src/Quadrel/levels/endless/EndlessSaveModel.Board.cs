@@ -3,7 +3,7 @@ using Quadrel.Puzzle;
 namespace Quadrel.Levels;
 
 // Building and refreshing the record from the live board and deck.
-public sealed partial class EndlessSaveModel : IGridSaveRecord
+public sealed partial class EndlessSaveModel : IEndlessSaveRecord
 {
     /// <summary>A full record of a game that has just had its first placement: step 1, score 0, not stuck.</summary>
     public EndlessSaveModel(IReadOnlyList<Grid> grids, IReadOnlyList<TolvoDeckSlot> deck)

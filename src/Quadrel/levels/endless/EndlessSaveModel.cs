@@ -45,7 +45,7 @@ public sealed partial class EndlessSaveModel
     public void UnsetDirty() => Dirty = false;
 
     /// <summary>One deck block: its shape and the kind of its first piece, which is the colour it is drawn with.</summary>
-    public sealed class BlockSaveData
+    public sealed class BlockSaveData : ISavedDeckBlock
     {
         public BlockSaveData()
         {

@@ -1,4 +1,5 @@
 using Quadrel.Engine;
+using Quadrel.Puzzle;
 
 namespace Quadrel.Levels;
 

@@ -1,3 +1,5 @@
+using Quadrel.Puzzle;
+
 namespace Quadrel.Levels;
 
 /// <summary>One instance of each win rule, made fresh for every game.</summary>

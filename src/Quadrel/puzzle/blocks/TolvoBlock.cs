@@ -1,5 +1,4 @@
 using Quadrel.Engine;
-using Quadrel.Levels;
 
 namespace Quadrel.Puzzle;
 

@@ -1,3 +1,5 @@
+using Quadrel.Framework;
+
 namespace Quadrel.Puzzle;
 
 /// <summary>Reads the per-level deal changes and special-piece settings.</summary>

@@ -1,5 +1,5 @@
 using Quadrel.Engine;
-using Quadrel.Scenes;
+using Quadrel.Framework;
 
 namespace Quadrel.Puzzle;
 
@@ -7,14 +7,21 @@ namespace Quadrel.Puzzle;
 /// Reads the piece catalogue: per kind its sprite, particle colour, hit count and the special behaviour its
 /// template carries. Refuses a file that lacks one of the kinds the factory needs.
 /// </summary>
+/// <remarks>
+/// The pieces' node templates are built by the game's set-up from what each entry says (its kind and special
+/// behaviour): the loader hands those to <c>templates</c> in file order, so a template that cannot be built
+/// stops the load just as a bad value does.
+/// </remarks>
 public static class PieceCatalogLoader
 {
     public const string FILE_NAME = "pieces/PieceCatalog.json";
 
-    public static PieceCatalog Load() => Load(ContentFolder.Resolve(FILE_NAME));
+    public static PieceCatalog Load(Func<PieceId, PieceConditionalData, Func<Node>> templates) =>
+        Load(ContentFolder.Resolve(FILE_NAME), templates);
 
-    public static PieceCatalog Load(string path)
+    public static PieceCatalog Load(string path, Func<PieceId, PieceConditionalData, Func<Node>> templates)
     {
+        ArgumentNullException.ThrowIfNull(templates);
         var file = new ContentFile(path);
         var json = file.Read(PuzzleContentJsonContext.Default.PieceCatalogJson);
         var entries = file.Required(json.Pieces, "$.pieces");
@@ -38,7 +45,7 @@ public static class PieceCatalogLoader
 
             var sprite = file.RequiredText(entry.Sprite, at + ".sprite");
             var conditional = ReadConditional(file, entry.Conditional, at + ".conditional");
-            var template = PieceTemplates.Create(id, conditional);
+            var template = templates(id, conditional);
             PieceData data;
             if (id == PieceId.RandomPiece)
             {

@@ -1,18 +1,11 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Quadrel.Framework;
 
 namespace Quadrel.Puzzle;
 
 // The on-disk shapes of the puzzle's catalogues. Every value is optional here so that the loaders, not the
 // serializer, decide what is missing and can say where.
-
-[JsonUnmappedMemberHandling(JsonUnmappedMemberHandling.Disallow)]
-internal sealed class CellJson
-{
-    public int? X { get; set; }
-
-    public int? Y { get; set; }
-}
 
 [JsonUnmappedMemberHandling(JsonUnmappedMemberHandling.Disallow)]
 internal sealed class PieceCatalogJson

@@ -1,3 +1,5 @@
+using Quadrel.Framework;
+
 namespace Quadrel.Puzzle;
 
 /// <summary>Reads the sprite catalogue: the icon of every piece kind a goal can name.</summary>

@@ -1,9 +1,7 @@
-using Quadrel.Levels;
-
 namespace Quadrel.Puzzle;
 
 /// <summary>
-/// What the board and its blocks need from the running game: its catalogues, its factory, its level and rule,
+/// What the board and its blocks need from the running game: its catalogues, its factory, its level's off-grid items and rule,
 /// its score prediction and the endless record the grids are saved into. The game's context implements it
 /// and publishes itself through <see cref="PuzzleContext.Current"/> when a level is set up.
 /// </summary>
@@ -15,8 +13,8 @@ public interface IPuzzleContext
 
     LevelBlockProbabilityCatalog LevelBlockProbabilityCatalog { get; }
 
-    /// <summary>The running level's record, already decoded (its off-grid items are read from it).</summary>
-    LevelData LevelData { get; }
+    /// <summary>The running level's items lying off the grid cells, from every grid of the level.</summary>
+    IndexToBlockIdDict OffGridItems { get; }
 
     QuadrelStrategy ActiveStrategy { get; }
 

@@ -1,5 +1,4 @@
 using Quadrel.Framework;
-using Quadrel.Levels;
 
 namespace Quadrel.Puzzle;
 
@@ -23,5 +22,5 @@ public class StepCounter
     public void Increment() => _step++;
 
     /// <summary>Writes the step into the running endless record, when there is one.</summary>
-    public void Save() => EndlessSaveModel.Stored(Tolvo.GetSystem<SaveSystem>())?.UpdateStep(_step);
+    public void Save() => IEndlessSaveRecord.Stored(Tolvo.GetSystem<SaveSystem>())?.UpdateStep(_step);
 }

@@ -1,7 +1,5 @@
-using System.Diagnostics;
 using Quadrel.Engine;
 using Quadrel.Framework;
-using Quadrel.Levels;
 
 namespace Quadrel.Puzzle;
 
@@ -29,7 +27,7 @@ public class TolvoDeck : Component
     /// Sets the deck up for the running game, taking the catalogue, the provider and the level from the puzzle
     /// context. The saved deck is loaded afterwards by the level controller with <see cref="LoadSavedDeck"/>.
     /// </summary>
-    public void Initialize(List<EndlessSaveModel.BlockSaveData?>? savedDeck, Func<List<Vec2i>[], bool> anyBlockFit)
+    public void Initialize(IReadOnlyList<ISavedDeckBlock?>? savedDeck, Func<List<Vec2i>[], bool> anyBlockFit)
     {
         var context = PuzzleContext.Current as IDeckContext
             ?? throw new InvalidOperationException("The deck needs the running game's puzzle context, with its block provider");
@@ -39,7 +37,7 @@ public class TolvoDeck : Component
 
     /// <summary>Sets the deck up with explicit collaborators; <paramref name="currentLevelNo"/> is −1 in an endless game.</summary>
     public void Initialize(
-        List<EndlessSaveModel.BlockSaveData?>? savedDeck,
+        IReadOnlyList<ISavedDeckBlock?>? savedDeck,
         Func<List<Vec2i>[], bool> anyBlockFit,
         BlockCatalog blockCatalog,
         BlockDataProvider blockDataProvider,
@@ -66,7 +64,7 @@ public class TolvoDeck : Component
     }
 
     /// <summary>Brings a saved deck back with its colours; a null entry is an empty slot.</summary>
-    public void LoadSavedDeck(List<EndlessSaveModel.BlockSaveData?> savedDeck)
+    public void LoadSavedDeck(IReadOnlyList<ISavedDeckBlock?> savedDeck)
     {
         ArgumentNullException.ThrowIfNull(savedDeck);
         for (var i = 0; i < _Slots.Length; i++)
@@ -99,7 +97,7 @@ public class TolvoDeck : Component
         var n = 0;
         if (bestPieceEver is not null)
         {
-            TolvoLogger.LogError("Best piece selected: " + bestPieceEver.BlockType);
+            TolvoLogger.LogErrorDetail("Best piece selected: " + bestPieceEver.BlockType);
             selected.Add(bestPieceEver.BlockType);
             n = 1;
         }
@@ -116,7 +114,7 @@ public class TolvoDeck : Component
             ChangeRandomBlock(selected);
         }
 
-        Shuffle(selected, ClockSeeded());
+        Shuffle(selected, Runtime.Current.Random);
 
         for (var i = 0; i < selected.Count; i++)
         {
@@ -148,7 +146,7 @@ public class TolvoDeck : Component
     public TolvoBlock[] GetBlocks() => [.. _Slots.Where(slot => !slot.IsEmpty).Select(slot => slot.Block)];
 
     /// <summary>Writes the deck into the running endless record, when there is one.</summary>
-    public void Save() => EndlessSaveModel.Stored(Tolvo.GetSystem<SaveSystem>())?.UpdateDeck(_Slots);
+    public void Save() => IEndlessSaveRecord.Stored(Tolvo.GetSystem<SaveSystem>())?.UpdateDeck(_Slots);
 
     /// <summary>Takes every block off the deck, destroying the pieces still resting in the slots.</summary>
     public void ClearDeck()
@@ -167,18 +165,14 @@ public class TolvoDeck : Component
     }
 
     /// <summary>Fisher–Yates: every order of <paramref name="list"/> is equally likely.</summary>
-    internal static void Shuffle<T>(IList<T> list, Random random)
+    internal static void Shuffle<T>(IList<T> list, GameRandom random)
     {
         for (var k = list.Count; k > 1; k--)
         {
-            var j = random.Next(k);
+            var j = random.Range(0, k);
             (list[j], list[k - 1]) = (list[k - 1], list[j]);
         }
     }
-
-    // Deals follow each other by a few seconds; mixing the clock reading keeps close readings from giving close
-    // first draws, which a raw time seed would.
-    private static Random ClockSeeded() => new(HashCode.Combine(Stopwatch.GetTimestamp()));
 
     private static InvalidOperationException NotInitialized() => new("The deck is used before Initialize");
 }

@@ -1,5 +1,4 @@
 using Quadrel.Engine;
-using Quadrel.Levels;
 
 namespace Quadrel.Puzzle;
 
@@ -97,7 +96,7 @@ public partial class Grid : Component
         }
 
         _offGridPieces = [];
-        foreach (var (key, value) in Context.LevelData.OffGridItems)
+        foreach (var (key, value) in Context.OffGridItems)
         {
             var pieceId = (PieceId)value;
             var at = _gridPivot + key;

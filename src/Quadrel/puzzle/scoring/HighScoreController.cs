@@ -1,8 +1,6 @@
 using System.Globalization;
 using Quadrel.Engine;
 using Quadrel.Framework;
-using Quadrel.Levels;
-using Quadrel.UI;
 
 namespace Quadrel.Puzzle;
 
@@ -67,7 +65,7 @@ public class HighScoreController : IBlastScoreCalculator, IDisposable
             _bestScoreReached = _highestScore < _activeGameScore;
             _highestScore = Math.Max(_highestScore, _activeGameScore);
             _saveSystem.Set(BlockConstants.Save.HighestScore, _highestScore);
-            EndlessSaveModel.Stored(_saveSystem)?.UpdateScore(_activeGameScore);
+            IEndlessSaveRecord.Stored(_saveSystem)?.UpdateScore(_activeGameScore);
         }
 
         HighScoreChangedEvent.Create(comboScore, streakScore, _activeGameScore, _highestScore).Send();

@@ -1,6 +1,6 @@
 using Quadrel.Framework;
 
-namespace Quadrel.UI;
+namespace Quadrel.Puzzle;
 
 /// <summary>Asks for the streak toast showing how many clearing placements came before this one.</summary>
 public sealed class ShowStreakToastEvent : CustomEvent

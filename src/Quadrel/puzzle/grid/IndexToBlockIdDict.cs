@@ -1,7 +1,7 @@
 using Quadrel.Engine;
 using Quadrel.Framework;
 
-namespace Quadrel.Levels;
+namespace Quadrel.Puzzle;
 
 /// <summary>Cell index to a <see cref="Quadrel.Puzzle.PieceId"/> value, kept as the raw number the layer held.</summary>
 public class IndexToBlockIdDict : SerializableDictionary<Vec2i, int>

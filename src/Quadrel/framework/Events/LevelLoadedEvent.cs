@@ -1,6 +1,4 @@
-using Quadrel.Framework;
-
-namespace Quadrel.Levels;
+namespace Quadrel.Framework;
 
 /// <summary>A level's scene object has built its game and is ready to be played.</summary>
 public sealed class LevelLoadedEvent : CustomEvent

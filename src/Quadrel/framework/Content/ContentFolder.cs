@@ -1,4 +1,4 @@
-namespace Quadrel.Puzzle;
+namespace Quadrel.Framework;
 
 /// <summary>
 /// Where the authored files live: the "content" folder next to the binaries, unless a test or tool points
@@ -7,6 +7,8 @@ namespace Quadrel.Puzzle;
 public static class ContentFolder
 {
     private static string? overridePath;
+
+    static ContentFolder() => GameProcess.Register("ContentFolder override", () => overridePath = null);
 
     public static string Root => overridePath ?? Path.Combine(AppContext.BaseDirectory, "content");
 

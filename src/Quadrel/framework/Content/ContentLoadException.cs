@@ -1,4 +1,4 @@
-namespace Quadrel.Puzzle;
+namespace Quadrel.Framework;
 
 /// <summary>
 /// An authored file that cannot be used: which file, where in it (a JSON path such as "$.steps[3].blocks[0]")

@@ -1,6 +1,4 @@
-using Quadrel.Framework;
-
-namespace Quadrel.Levels;
+namespace Quadrel.Framework;
 
 /// <summary>The current level is going away; nothing of it may be played from now on.</summary>
 public sealed class LevelUnloadedEvent : CustomEvent

@@ -1,8 +1,7 @@
 using System.Globalization;
 using Quadrel.Engine;
-using Quadrel.Levels;
 
-namespace Quadrel.Puzzle;
+namespace Quadrel.Levels;
 
 /// <summary>The score a score level asks for.</summary>
 public class TargetScoreView : Component

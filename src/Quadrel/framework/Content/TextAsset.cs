@@ -1,4 +1,4 @@
-namespace Quadrel.Levels;
+namespace Quadrel.Framework;
 
 /// <summary>An authored text: its name (for messages) and its contents.</summary>
 public sealed record TextAsset(string Name, string Text);

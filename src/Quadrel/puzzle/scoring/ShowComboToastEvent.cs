@@ -1,6 +1,6 @@
 using Quadrel.Framework;
 
-namespace Quadrel.UI;
+namespace Quadrel.Puzzle;
 
 /// <summary>Asks for the combo toast of a clearing placement: the lines cleared at once (0 for a single line) and the points won.</summary>
 public sealed class ShowComboToastEvent : CustomEvent

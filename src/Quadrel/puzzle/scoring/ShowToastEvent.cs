@@ -1,6 +1,6 @@
 using Quadrel.Framework;
 
-namespace Quadrel.UI;
+namespace Quadrel.Puzzle;
 
 /// <summary>Asks for a plain text toast at a world position.</summary>
 public sealed class ShowToastEvent : CustomEvent

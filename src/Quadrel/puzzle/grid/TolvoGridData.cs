@@ -1,6 +1,7 @@
 using Quadrel.Engine;
+using Quadrel.Framework;
 
-namespace Quadrel.Levels;
+namespace Quadrel.Puzzle;
 
 /// <summary>One grid of a level: its layer document and, once the level is unpacked, its start content.</summary>
 public class TolvoGridData

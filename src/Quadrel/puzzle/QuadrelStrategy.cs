@@ -1,4 +1,4 @@
-namespace Quadrel.Levels;
+namespace Quadrel.Puzzle;
 
 /// <summary>What decides a level's win.</summary>
 public enum QuadrelStrategy

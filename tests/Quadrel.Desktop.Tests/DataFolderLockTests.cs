@@ -40,14 +40,8 @@ public sealed class DataFolderLockTests : IDisposable
     [DisplayFact]
     public void Two_real_games_on_one_folder_run_one_at_a_time()
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Quadrel.Desktop.dll");
-        var start = new ProcessStartInfo(VirtualDisplay.XvfbRun!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", dll, "--data-dir", dataPath })
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        using var first = Process.Start(start)!;
+        using var screen = VirtualDisplay.Start();
+        using var first = Process.Start(VirtualDisplay.GameStart(["--data-dir", dataPath], screen.Name))!;
         first.OutputDataReceived += (_, _) => { };
         first.ErrorDataReceived += (_, _) => { };
         first.BeginOutputReadLine();

@@ -147,8 +147,7 @@ public sealed class GameStateSystem : BaseSystem<GameStateSystem>
     public async Task LoadMainMenu()
     {
         MoveToState<GameMainMenuLoadingState>();
-        await FrameTasks.NextFrame();
-        MoveToState<GameMainMenuState>();
+        await FinishLoadingMainMenu();
     }
 
     public void SetLevelLoadingState() => MoveToState<GameLevelLoadingState>();
@@ -205,11 +204,28 @@ public sealed class GameStateSystem : BaseSystem<GameStateSystem>
 
             // A saved playing, ready or won state would resume into a game that is not loaded.
             var resumed = ResumableStates.Contains(top) ? GetGameState(top) : null;
+
+            // The menu is brought up by its loading state; the menu state itself only waits for the player, so a
+            // launch resuming the menu comes in through its loading state, as every other way to the menu does.
+            if (resumed is GameMainMenuState or GameMainMenuLoadingState && GetGameState(typeof(GameMainMenuLoadingState)) is { } loading)
+            {
+                CurrentGameState = loading;
+                loading.StartState();
+                FinishLoadingMainMenu().Forget();
+                return;
+            }
+
             CurrentGameState = resumed ?? TryGetGameState(typeof(GameInitialState));
         }
 
         var current = CurrentGameState;
         current.StartState();
+    }
+
+    private async Task FinishLoadingMainMenu()
+    {
+        await FrameTasks.NextFrame();
+        MoveToState<GameMainMenuState>();
     }
 
     private void MoveToStateInstantly(Type nextState, bool force)

@@ -177,8 +177,22 @@ public partial class Grid
             return CheckForFailByScan(blockContents);
         }
 
-        // One reading of the board serves every shape: nothing changes between them.
+        // One reading of the board serves every shape: nothing changes between them. A list is walked by
+        // index, so the check after every placement allocates no enumerator.
         bits.Read(GridBits.Reading.Placed);
+        if (blockContents is IReadOnlyList<IReadOnlyList<Vec2i>> list)
+        {
+            for (var k = 0; k < list.Count; k++)
+            {
+                if (list[k] is { } listed && bits.Fits(listed))
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+
         foreach (var content in blockContents)
         {
             if (content is not null && bits.Fits(content))

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Quadrel.Engine;
 
 namespace Quadrel.Puzzle;
@@ -32,6 +33,19 @@ internal sealed class GridBits
     private readonly ulong[] existsColumns;
     private readonly ulong[] existsRows;
 
+    // The whole board as one run of bits, column after column (cell (x, y) is bit x * height + y), for the
+    // search: a shape is tried at every corner at once by shifting the free cells under each of its cells.
+    // A shift that runs off the top of a column reads the next one, so each shape's corners are limited to
+    // those where its box lies inside the board, one mask per shape worked out per board.
+    private readonly int words;
+    private readonly ulong[] existsBoard;
+    private readonly ulong[] freeBoard;
+    private readonly ulong[] cornerScratch;
+    private readonly byte[] columnOf;
+    private readonly byte[] rowOf;
+    private BlockShapeMasks? cornersFor;
+    private ulong[] shapeCorners = [];
+
     // Segment masks of every line: columns 0 .. width - 1 first, then rows. Line n owns
     // segments[segmentStart[n] .. segmentStart[n + 1]].
     private readonly int[] segmentStart;
@@ -47,6 +61,9 @@ internal sealed class GridBits
     private readonly ulong[] gaps;
     private readonly int[] gapCount;
     private int fullBefore;
+
+    // Per line, the cell count of its smallest gap; more than any line holds when none is open.
+    private readonly int[] smallestGap;
 
     private GridBits(Vec2i size, Vec2i pivot, IReadOnlyDictionary<Vec2i, GridCell> cellsByIndex)
     {
@@ -80,6 +97,23 @@ internal sealed class GridBits
             existsRows[y] |= 1UL << x;
         }
 
+        words = ((width * height) + 63) / 64;
+        existsBoard = new ulong[words];
+        freeBoard = new ulong[words];
+        cornerScratch = new ulong[words];
+        columnOf = new byte[width * height];
+        rowOf = new byte[width * height];
+        for (var at = 0; at < width * height; at++)
+        {
+            columnOf[at] = (byte)(at / height);
+            rowOf[at] = (byte)(at % height);
+        }
+
+        for (var x = 0; x < width; x++)
+        {
+            PutColumn(existsBoard, x, existsColumns[x]);
+        }
+
         cells = [.. list];
         cellX = [.. xs];
         cellY = [.. ys];
@@ -105,6 +139,7 @@ internal sealed class GridBits
         segments = [.. found];
         gaps = new ulong[segments.Length];
         gapCount = new int[lineCount];
+        smallestGap = new int[lineCount];
     }
 
     /// <summary>The bit board of a grid, or null when the grid is too big for one word per line.</summary>
@@ -159,9 +194,11 @@ internal sealed class GridBits
             }
         }
 
+        Array.Clear(freeBoard);
         for (var x = 0; x < width; x++)
         {
             freeColumns[x] = existsColumns[x] & ~occupiedCols[x];
+            PutColumn(freeBoard, x, freeColumns[x]);
         }
     }
 
@@ -221,58 +258,114 @@ internal sealed class GridBits
         ArgumentNullException.ThrowIfNull(masks);
         ArgumentNullException.ThrowIfNull(found);
         PrepareGaps();
+        if (!ReferenceEquals(cornersFor, masks))
+        {
+            BuildShapeCorners(masks);
+        }
+
         var shapes = masks.Shapes;
         var shapeX = masks.CellX;
         var shapeY = masks.CellY;
         var columnSlices = masks.ColumnSlices;
         var rowSlices = masks.RowSlices;
-        var free = freeColumns;
-        var exists = existsColumns;
-        foreach (var shape in shapes)
+        var free = freeBoard;
+        var corners = cornerScratch;
+        var smallest = smallestGap;
+        for (var n = 0; n < shapes.Length; n++)
         {
+            var shape = shapes[n];
             if (shape.SpanX >= width || shape.SpanY >= height)
             {
                 continue;
             }
 
-            var heights = LowBits(height - shape.SpanY);
-            var lastCell = shape.FirstCell + shape.CellCount;
-            for (var cx = 0; cx + shape.SpanX < width; cx++)
+            // Corners whose box lies inside the board and whose origin is a cell, then free under every cell.
+            var any = 0UL;
+            var originShift = (shape.MinX * height) + shape.MinY;
+            for (var w = 0; w < words; w++)
             {
-                var ox = cx - shape.MinX;
-                if (ox < 0 || ox >= width)
+                var c = shapeCorners[(n * words) + w] & Take(existsBoard, w, -originShift);
+                for (var k = shape.FirstCell; k < shape.FirstCell + shape.CellCount && c != 0; k++)
                 {
-                    continue;
+                    c &= Take(free, w, (shapeX[k] * height) + shapeY[k]);
                 }
 
-                var corners = heights & Take(exists[ox], -shape.MinY);
-                for (var k = shape.FirstCell; k < lastCell && corners != 0; k++)
-                {
-                    corners &= free[cx + shapeX[k]] >> shapeY[k];
-                }
+                corners[w] = c;
+                any |= c;
+            }
 
-                while (corners != 0)
+            if (any == 0)
+            {
+                continue;
+            }
+
+            for (var w = 0; w < words; w++)
+            {
+                for (var c = corners[w]; c != 0; c &= c - 1)
                 {
-                    var cy = BitOperations.TrailingZeroCount(corners);
-                    corners &= corners - 1;
+                    var at = (w * 64) + BitOperations.TrailingZeroCount(c);
+                    int cx = columnOf[at];
+                    int cy = rowOf[at];
+
+                    // A line can only be completed by a shape that puts at least as many cells into it as its
+                    // smallest gap has: most lines are skipped on that count alone.
                     var lines = fullBefore;
                     for (var a = 0; a <= shape.SpanX; a++)
                     {
-                        lines += Completed(cx + a, columnSlices[shape.FirstColumn + a] << cy);
+                        var slice = columnSlices[shape.FirstColumn + a];
+                        if (BitOperations.PopCount(slice) >= smallest[cx + a])
+                        {
+                            lines += Completed(cx + a, slice << cy);
+                        }
                     }
 
                     for (var b = 0; b <= shape.SpanY; b++)
                     {
-                        lines += Completed(width + cy + b, rowSlices[shape.FirstRow + b] << cx);
+                        var slice = rowSlices[shape.FirstRow + b];
+                        if (BitOperations.PopCount(slice) >= smallest[width + cy + b])
+                        {
+                            lines += Completed(width + cy + b, slice << cx);
+                        }
                     }
 
                     if (lines > 0)
                     {
-                        found.Add(new BlastingPlacement(new Vec2i(pivot.x + ox, pivot.y + cy - shape.MinY), shape.Type, lines));
+                        found.Add(new BlastingPlacement(new Vec2i(pivot.x + cx - shape.MinX, pivot.y + cy - shape.MinY), shape.Type, lines));
                     }
                 }
             }
         }
+    }
+
+    // For every shape, the corners where its box lies inside the board and its origin does too.
+    private void BuildShapeCorners(BlockShapeMasks masks)
+    {
+        var shapes = masks.Shapes;
+        shapeCorners = new ulong[shapes.Length * words];
+        for (var n = 0; n < shapes.Length; n++)
+        {
+            var shape = shapes[n];
+            if (shape.SpanX >= width || shape.SpanY >= height)
+            {
+                continue;
+            }
+
+            for (var cx = 0; cx + shape.SpanX < width; cx++)
+            {
+                for (var cy = 0; cy + shape.SpanY < height; cy++)
+                {
+                    var ox = cx - shape.MinX;
+                    var oy = cy - shape.MinY;
+                    if (ox >= 0 && ox < width && oy >= 0 && oy < height)
+                    {
+                        var at = (cx * height) + cy;
+                        shapeCorners[(n * words) + (at >> 6)] |= 1UL << (at & 63);
+                    }
+                }
+            }
+        }
+
+        cornersFor = masks;
     }
 
     /// <summary>How many segments are full in what was read last.</summary>
@@ -350,6 +443,7 @@ internal sealed class GridBits
             var taken = line < width ? occupiedColumns[line] : occupiedRows[line - width];
             var first = segmentStart[line];
             var open = 0;
+            var smallest = MAX_SIDE + 1;
             for (var s = first; s < segmentStart[line + 1]; s++)
             {
                 var gap = segments[s] & ~taken;
@@ -360,19 +454,28 @@ internal sealed class GridBits
                 else
                 {
                     gaps[first + open++] = gap;
+                    smallest = Math.Min(smallest, BitOperations.PopCount(gap));
                 }
             }
 
             gapCount[line] = open;
+            smallestGap[line] = smallest;
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int Completed(int line, ulong trial)
     {
-        var completed = 0;
+        // Nearly every line is one segment: one test, no loop.
         var first = segmentStart[line];
-        var last = first + gapCount[line];
-        for (var s = first; s < last; s++)
+        var open = gapCount[line];
+        if (open == 1)
+        {
+            return (gaps[first] & ~trial) == 0 ? 1 : 0;
+        }
+
+        var completed = 0;
+        for (var s = first; s < first + open; s++)
         {
             if ((gaps[s] & ~trial) == 0)
             {
@@ -381,6 +484,33 @@ internal sealed class GridBits
         }
 
         return completed;
+    }
+
+    // Lays a column's bits into the board run, where it may straddle two words.
+    private void PutColumn(ulong[] board, int x, ulong column)
+    {
+        var at = x * height;
+        board[at >> 6] |= column << (at & 63);
+        if ((at & 63) + height > 64)
+        {
+            board[(at >> 6) + 1] |= column >> (64 - (at & 63));
+        }
+    }
+
+    /// <summary>Word <paramref name="w"/> of the board run moved down by <paramref name="by"/> bits: bit i becomes bit i + by; bits from beyond the run are clear.</summary>
+    private static ulong Take(ulong[] board, int w, int by)
+    {
+        var from = (w * 64) + by;
+        var q = from >> 6;
+        var r = from & 63;
+        var low = (uint)q < (uint)board.Length ? board[q] : 0;
+        if (r == 0)
+        {
+            return low;
+        }
+
+        var high = (uint)(q + 1) < (uint)board.Length ? board[q + 1] : 0;
+        return (low >> r) | (high << (64 - r));
     }
 
     /// <summary>The lowest <paramref name="count"/> bits, 1 to 64.</summary>

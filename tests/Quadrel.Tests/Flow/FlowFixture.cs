@@ -18,9 +18,8 @@ internal sealed class FlowFixture : IDisposable
 
     public FlowFixture(int seed = 5, bool withWindows = true)
     {
-        GameProcess.Reset();
-        EngineLog.AddSink(Log);
         Host = new HeadlessHost(seed);
+        Game = QuadrelGame.Boot(Host.Runtime, new BootOptions { Seed = seed, LoadFirstScene = false, Content = Catalogs, LogSinks = [Log] });
         if (withWindows)
         {
             Windows = new RecordingWindows(() => Host.Runtime.Clock.Time);
@@ -33,6 +32,8 @@ internal sealed class FlowFixture : IDisposable
     public static AllLevels Shipped => Catalogs.AllLevels;
 
     public HeadlessHost Host { get; }
+
+    public QuadrelGame Game { get; }
 
     public MemoryLogSink Log { get; } = new();
 
@@ -54,9 +55,25 @@ internal sealed class FlowFixture : IDisposable
 
     public EndlessSaveModel? Record => EndlessSaveModel.Stored(Save);
 
-    public GameOutcomeOverlay Overlay => Scene!.GetComponentInChildren<GameOutcomeOverlay>()!;
+    public const string WON = "won";
+    public const string FAILED = "failed";
+
+    /// <summary>How the app's state flow took the game's end: won, failed, or null while the game has not ended.</summary>
+    public string? Outcome => CurrentAppState() switch
+    {
+        Quadrel.Framework.GameWonState => WON,
+        GameFailedState => FAILED,
+        _ => null,
+    };
 
     public int Step => Context.StepCounter.Step;
+
+    public BaseGameState? CurrentAppState()
+    {
+        BaseGameState? state = null;
+        Host.Invoke(() => state = Tolvo.GetSystem<GameStateSystem>().CurrentGameState);
+        return state;
+    }
 
     /// <summary>A level record over a one-layer document drawn as a picture, for boards the shipped levels do not have.</summary>
     public static LevelData Level(QuadrelStrategy strategy, int scoreTarget, params string[] rowsTopDown)
@@ -118,10 +135,17 @@ internal sealed class FlowFixture : IDisposable
 
     public void Store(EndlessSaveModel record) => Host.Invoke(() => Save.Set(BlockConstants.Save.EndlessSaveData, record));
 
-    /// <summary>Builds the level scene and runs it until the game waits for the first touch (or, with onboarding, until it is built).</summary>
-    public void Play(BaseLevel level, int levelNumber = -1)
+    /// <summary>Builds the level scene (over the shipped content unless <paramref name="catalogs"/> is given) and runs it until the game waits for the first touch (or, with onboarding, until it is built).</summary>
+    public void Play(BaseLevel level, int levelNumber = -1, ContentCatalogs? catalogs = null)
     {
-        Host.Invoke(() => Scene = Node.Instantiate(() => LevelPlayScene.Build(Catalogs, new FixedLevelSource(level, levelNumber))));
+        if (level is LevelData { QuadrelLevelController: null } own)
+        {
+            // A test's own level gets the shipped level object, as the scene set-up gives the shipped ones.
+            own.QuadrelLevelController = LevelTemplates.QuadrelLevel(catalogs ?? Catalogs);
+        }
+
+        Scene ??= Game.Start(content: catalogs);
+        Game.Play(level, levelNumber);
         Host.RunUntil(() => QuadrelContext.Context?.StateMachine?.ActivePath is "GamePlay/SelectPiece" or "OnBoardingGamePlay");
     }
 
@@ -187,14 +211,17 @@ internal sealed class FlowFixture : IDisposable
 
     public bool Logged(string text) => Log.Contains(text);
 
+    /// <summary>Quits the game and resets the process, so nothing it changed reaches the next test.</summary>
     public void Dispose()
     {
-        PuzzleWindows.Handler = null;
-        GameOutcome.Handler = null;
-        LevelSource.Current = null;
-        PuzzleContext.Current = null;
-        Host.Dispose();
-        EngineLog.RemoveSink(Log);
+        try
+        {
+            Host.Dispose();
+        }
+        finally
+        {
+            GameProcess.Reset();
+        }
     }
 
     /// <summary>Stands in for the no-space window: notes when it was asked to open and whether the record was stuck by then.</summary>

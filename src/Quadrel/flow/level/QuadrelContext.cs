@@ -14,6 +14,8 @@ public class QuadrelContext : Component, IDeckContext, IGoalsContext, IEndlessSt
 {
     private static QuadrelContext? _instance;
 
+    static QuadrelContext() => GameProcess.Register("QuadrelContext.Context", () => _instance = null);
+
     public PieceCatalog? _PieceCatalog;
     public BlockCatalog? _BlockCatalog;
     public BlockProbabilityCatalog? _BlockProbabilityCatalog;
@@ -123,7 +125,7 @@ public class QuadrelContext : Component, IDeckContext, IGoalsContext, IEndlessSt
         return grids;
     }
 
-    /// <summary>Sets the game up for the level the level source names, in the order the other parts rely on.</summary>
+    /// <summary>Sets the game up for the level the level system is loading, in the order the other parts rely on.</summary>
     public void Initialize()
     {
         _instance = this;
@@ -132,12 +134,14 @@ public class QuadrelContext : Component, IDeckContext, IGoalsContext, IEndlessSt
         _pieceFactory = new PieceFactory(PieceCatalog);
         _blockDataProvider = new BlockDataProvider(BlockCatalog, BlockProbabilityCatalog, LevelBlockProbabilityCatalog);
 
-        var source = LevelSource.Current ?? throw new InvalidOperationException("No level source names the level to play");
-        var levelData = source.CurrentLevel as LevelData
-            ?? throw new InvalidOperationException($"The current level ({source.CurrentLevel?.ID ?? "none"}) is not a puzzle level");
+        var levels = Tolvo.GetSystem<LevelSystem>();
+        var levelData = levels.CurrentLevel as LevelData
+            ?? throw new InvalidOperationException($"The current level ({levels.CurrentLevel?.ID ?? "none"}) is not a puzzle level");
         levelData.Initialize();
         _levelData = levelData;
-        CurrentLevelNumber = source.CurrentLevelNumber;
+
+        // The level's own deal settings are keyed by its number; endless and onboarding have none.
+        CurrentLevelNumber = levelData is EndlessLevelData or OnBoardingLevelData ? -1 : levels.CurrentLevelNumber;
 
         CheckSavedData(levelData, out var gridData, out var step, out var deck, out var score);
         ActiveStrategy = levelData.Strategy;
@@ -170,7 +174,16 @@ public class QuadrelContext : Component, IDeckContext, IGoalsContext, IEndlessSt
             return;
         }
 
-        if (EndlessSaveModel.Stored(Tolvo.GetSystem<SaveSystem>()) is { } saved)
+        var saveSystem = Tolvo.GetSystem<SaveSystem>();
+        var saved = EndlessSaveModel.Stored(saveSystem);
+        if (saved is not null && EndlessRecordCheck.Problem(saved, levelData, PieceCatalog, BlockCatalog, DeckSlotCount()) is { } problem)
+        {
+            // A game that cannot be rebuilt here is set aside, and the player starts a fresh one.
+            saveSystem.SetAside(BlockConstants.Save.EndlessSaveData, "does not fit the game: " + problem);
+            saved = null;
+        }
+
+        if (saved is not null)
         {
             gridData = GetGridData(saved.SavedGrids);
             step = saved.Step;
@@ -178,6 +191,8 @@ public class QuadrelContext : Component, IDeckContext, IGoalsContext, IEndlessSt
             score = saved.Score;
         }
     }
+
+    private int DeckSlotCount() => Node.GetComponentsInChildren<TolvoDeckSlot>(includeInactive: true).Count;
 
     /// <summary>The board and deck exist: the turn machine can be built over them.</summary>
     public void OnLevelInitialized(GridManager gridManager, TolvoDeck deck)

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Quadrel.Engine;
+using Quadrel.Framework;
 using Quadrel.Puzzle;
 using Quadrel.Scenes;
 
@@ -27,6 +28,7 @@ public class BitBoardBenchmarks
     public void Setup()
     {
         host = new HeadlessHost(seed: 3);
+        QuadrelGame.Boot(host.Runtime, new BootOptions { Seed = 3, LoadFirstScene = false });
         PuzzleContext.Current = new BoardBenchmarks.BenchContext(new PieceFactory(PieceCatalogLoader.Load(PieceTemplates.Create)));
         manager = Node.Instantiate(() => GridTemplates.GridManager(GridTemplates.Grid())).GetComponent<GridManager>()!;
         manager.Initialize(Board switch
@@ -55,8 +57,8 @@ public class BitBoardBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        PuzzleContext.Current = null;
         host.Dispose();
+        GameProcess.Reset();
     }
 
     [Benchmark(Baseline = true)]

@@ -41,6 +41,9 @@ public class GridManager : Component
         ArgumentNullException.ThrowIfNull(gridData);
         var context = PuzzleContext.Current ?? throw new InvalidOperationException("The grid manager needs the running game's puzzle context");
         _blockCatalog = context.BlockCatalog;
+
+        // Laid out with the level, so the first refill's search allocates nothing for it.
+        shapeMasks = BlockShapeMasks.Build(_blockCatalog.Items);
         _highScoreController = context.HighScoreController;
         var template = _gridTemplate ?? throw new InvalidOperationException("The grid manager needs a grid template");
         foreach (var record in gridData)

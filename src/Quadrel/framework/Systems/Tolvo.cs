@@ -37,6 +37,10 @@ public sealed class Tolvo : SingletonComponent<Tolvo>
         return systems.TryGetValue(typeof(T), out var entry) ? (T)entry : null!;
     }
 
+    /// <summary>The registered <typeparamref name="T"/>, or null when there is none; unlike <see cref="GetSystem{T}"/> it never creates one.</summary>
+    public static T? FindSystem<T>()
+        where T : BaseSystem<T> => systems.TryGetValue(typeof(T), out var entry) ? (T)entry : null;
+
     /// <summary>Removes whatever is registered under <typeparamref name="T"/>; the argument is not compared.</summary>
     public static void RemoveService<T>(T service)
         where T : BaseSystem<T> => systems.Remove(typeof(T));

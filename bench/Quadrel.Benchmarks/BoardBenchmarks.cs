@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Quadrel.Engine;
+using Quadrel.Framework;
 using Quadrel.Levels;
 using Quadrel.Puzzle;
 using Quadrel.Scenes;
@@ -21,6 +22,7 @@ public class BoardBenchmarks
     public void Setup()
     {
         host = new HeadlessHost(seed: 3);
+        QuadrelGame.Boot(host.Runtime, new BootOptions { Seed = 3, LoadFirstScene = false });
         PuzzleContext.Current = new BenchContext(new PieceFactory(PieceCatalogLoader.Load(PieceTemplates.Create)));
         manager = Node.Instantiate(() => GridTemplates.GridManager(GridTemplates.Grid())).GetComponent<GridManager>()!;
         manager.Initialize([HalfFull()]);
@@ -31,8 +33,8 @@ public class BoardBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        PuzzleContext.Current = null;
         host.Dispose();
+        GameProcess.Reset();
     }
 
     [Benchmark]

@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Quadrel.Engine;
 using Quadrel.Framework;
+using Quadrel.Scenes;
 
 namespace Quadrel.Benchmarks;
 
@@ -14,9 +15,9 @@ public class SaveBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        GameProcess.Reset();
-        SaveTypeRegistry.Shared.Register<EndlessShape>().Register<ScoresShape>().RegisterTypeReference<MenuState>();
         host = new HeadlessHost();
+        QuadrelGame.Boot(host.Runtime, new BootOptions { LoadFirstScene = false });
+        SaveTypeRegistry.Shared.Register<EndlessShape>().Register<ScoresShape>().RegisterTypeReference<MenuState>();
         save = Tolvo.GetSystem<SaveSystem>();
 
         var grid = new int[64];

@@ -58,21 +58,18 @@ public class TurnBenchmarks
     private int turnCount;
 
     [GlobalSetup]
-    public void GlobalSetup()
-    {
-        // The log lines of a turn (the best-block list among them) would otherwise go to the console.
-        EngineLog.AddSink(discard);
-        catalogs = ContentCatalogs.Load();
-    }
+    public void GlobalSetup() => catalogs = ContentCatalogs.Load();
 
     [IterationSetup]
     public void BootSavedGame()
     {
         TearDown();
-        GameProcess.Reset();
         host = new HeadlessHost(seed: 5);
+
+        // The log lines of a turn (the best-block list among them) would otherwise go to the console.
+        var game = QuadrelGame.Boot(host.Runtime, new BootOptions { Seed = 5, LoadFirstScene = false, Content = catalogs, LogSinks = [discard] });
         host.Invoke(() => Tolvo.GetSystem<SaveSystem>().Set(BlockConstants.Save.EndlessSaveData, SavedGame()));
-        host.Invoke(() => Node.Instantiate(() => LevelPlayScene.Build(catalogs, new FixedLevelSource(catalogs.AllLevels.EndlessLevel, -1))));
+        game.Play(LevelPlayScene.Choose(catalogs.AllLevels, null));
         host.RunUntil(() => QuadrelContext.Context?.StateMachine?.ActivePath == "GamePlay/SelectPiece");
 
         var block = QuadrelContext.Context!.Deck!.Slots[0].Block;
@@ -134,7 +131,6 @@ public class TurnBenchmarks
     public void GlobalCleanup()
     {
         TearDown();
-        EngineLog.RemoveSink(discard);
         if (turnCount == 0)
         {
             return;
@@ -244,12 +240,9 @@ public class TurnBenchmarks
             return;
         }
 
-        PuzzleWindows.Handler = null;
-        GameOutcome.Handler = null;
-        LevelSource.Current = null;
-        PuzzleContext.Current = null;
         host.Dispose();
         host = null;
+        GameProcess.Reset();
     }
 
     private static EndlessSaveModel SavedGame()

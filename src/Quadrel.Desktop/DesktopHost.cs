@@ -1,8 +1,5 @@
 using System.Runtime.InteropServices;
 using Quadrel.Engine;
-using Quadrel.Framework;
-using Quadrel.Levels;
-using Quadrel.Puzzle;
 using Quadrel.Scenes;
 using Raylib_cs;
 
@@ -31,48 +28,10 @@ internal static class DesktopHost
         }
 
         using var log = GameLog.Open(dataPath, args);
-        return RunWindow(options, dataPath);
+        return RunWindow(options, dataPath, log.Sinks);
     }
 
-    /// <summary>The exit code of a game whose authored content is broken.</summary>
-    public const int CONTENT_EXIT_CODE = 1;
-
-    /// <summary>Loads the level asked for on the command line, the demo, or else the endless game; the exit code when that cannot be done.</summary>
-    private static int? TryLoadFirstScene(Runtime runtime, CommandLineOptions options)
-    {
-        if (options.Demo)
-        {
-            DemoScene.Register(runtime);
-            runtime.Scenes.LoadAsync(DemoScene.PATH, LoadSceneMode.Single);
-            return null;
-        }
-
-        ContentCatalogs catalogs;
-        try
-        {
-            catalogs = ContentCatalogs.Load();
-        }
-        catch (ContentLoadException e)
-        {
-            // Broken authored data is a clear message and no game, never half a board.
-            EngineLog.Error("The game's content cannot be loaded: " + e.Message);
-            return CONTENT_EXIT_CODE;
-        }
-
-        var count = catalogs.AllLevels.Levels.Count;
-        if (options.Level is { } n && n > count)
-        {
-            EngineLog.Error($"--level {n}: the level list has levels 1 to {count}");
-            return CommandLine.USAGE_EXIT_CODE;
-        }
-
-        var level = LevelPlayScene.Choose(catalogs.AllLevels, options.Level - 1);
-        LevelPlayScene.Register(runtime, catalogs, level);
-        runtime.Scenes.LoadAsync(LevelPlayScene.PATH, LoadSceneMode.Single);
-        return null;
-    }
-
-    private static int RunWindow(CommandLineOptions options, string dataPath)
+    private static int RunWindow(CommandLineOptions options, string dataPath, IReadOnlyList<ILogSink> log)
     {
         // Ctrl+C in a terminal or a session logging out ends the game the way closing its window does, so the
         // save is written on the way out instead of the process simply vanishing.
@@ -89,7 +48,7 @@ internal static class DesktopHost
         // Left to itself raylib stops inside the frame while the window is minimised, so the loop would only learn
         // of it once the window is back: running on is what lets a minimised game pause (and save) at once.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, GameInfo.PRODUCT_NAME);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, QuadrelGame.PRODUCT_NAME);
         if (!Raylib.IsWindowReady())
         {
             EngineLog.Error("the window could not be opened (is there a display?)");
@@ -118,7 +77,7 @@ internal static class DesktopHost
         }
 
         var settings = new FileSettingsStore(Path.Combine(dataPath, "settings.json"));
-        var runtime = new Runtime(settings, dataPath, options.Seed) { ProductName = GameInfo.PRODUCT_NAME };
+        var runtime = new Runtime(settings, dataPath, options.Seed);
         if (audio is not null)
         {
             runtime.Audio.Output = audio;
@@ -151,7 +110,8 @@ internal static class DesktopHost
             Raylib.EndDrawing();
         };
 
-        if (TryLoadFirstScene(runtime, options) is { } failure)
+        var boot = new BootOptions { Seed = options.Seed, Level = options.Level, Demo = options.Demo, LogSinks = log };
+        if (QuadrelGame.Boot(runtime, boot).ExitCode is { } failure)
         {
             runtime.Quit();
             CloseAudio(audio);

@@ -42,6 +42,9 @@ internal sealed class GameLog : IDisposable
         return string.Create(CultureInfo.InvariantCulture, $"Quadrel {Version}, started {DateTimeOffset.Now:yyyy-MM-dd HH:mm:ss zzz}; arguments: {typed}; data folder: {dataPath}");
     }
 
+    /// <summary>The terminal and the file, which the game's boot attaches again after its reset.</summary>
+    public IReadOnlyList<ILogSink> Sinks => [console, file];
+
     public void Dispose()
     {
         EngineLog.RemoveSink(file);

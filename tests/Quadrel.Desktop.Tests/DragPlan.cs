@@ -36,23 +36,21 @@ internal sealed record DragPlan(
     /// </summary>
     public static DragPlan Rehearse(int seed, int width, int height, int levelIndex, Vec2i dropCell)
     {
-        GameProcess.Reset();
         try
         {
             using var host = new HeadlessHost(seed);
             host.SetScreenSize(width, height);
-            var catalogs = ContentCatalogs.Load();
-            LevelPlayScene.Register(host.Runtime, catalogs, LevelPlayScene.Choose(catalogs.AllLevels, levelIndex));
-            host.Runtime.Scenes.LoadAsync(LevelPlayScene.PATH, LoadSceneMode.Single);
+            var game = QuadrelGame.Boot(host.Runtime, new BootOptions { Seed = seed, Level = levelIndex + 1 });
+            if (game.Failure is { } failure)
+            {
+                throw new InvalidOperationException(failure);
+            }
+
             host.RunUntil(() => QuadrelContext.Context?.StateMachine?.ActivePath == WAITING_FOR_TOUCH);
             return Rehearse(host, QuadrelContext.Context!, height, dropCell);
         }
         finally
         {
-            PuzzleWindows.Handler = null;
-            GameOutcome.Handler = null;
-            LevelSource.Current = null;
-            PuzzleContext.Current = null;
             GameProcess.Reset();
         }
     }

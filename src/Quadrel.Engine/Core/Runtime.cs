@@ -19,6 +19,7 @@ public sealed class Runtime
         Settings = settings ?? throw new ArgumentNullException(nameof(settings));
         DataPath = dataPath ?? throw new ArgumentNullException(nameof(dataPath));
         Random = new GameRandom(seed);
+        EffectsRandom = new GameRandom(seed is { } s ? EffectsSeed(s) : null);
         Clock = new GameClock();
         Context = new FrameSynchronizationContext();
         Scheduler = new FrameScheduler(Clock);
@@ -40,8 +41,16 @@ public sealed class Runtime
     /// <summary>Whether some runtime exists.</summary>
     public static bool HasCurrent => current is not null;
 
+    /// <summary>How many caught exceptions <see cref="UnhandledExceptions"/> keeps; a game throwing every frame only counts the rest.</summary>
+    public const int KEPT_EXCEPTIONS = 16;
+
+    private readonly List<Exception> unhandled = [];
+
     /// <summary>Exceptions caught from hooks, routines and tasks since start.</summary>
     public int UnhandledExceptionCount { get; private set; }
+
+    /// <summary>The first <see cref="KEPT_EXCEPTIONS"/> of the exceptions counted in <see cref="UnhandledExceptionCount"/>, first caught first.</summary>
+    public IReadOnlyList<Exception> UnhandledExceptions => unhandled;
 
     /// <summary>The game clock.</summary>
     public GameClock Clock { get; }
@@ -63,6 +72,19 @@ public sealed class Runtime
 
     /// <summary>The shared random generator.</summary>
     public GameRandom Random { get; }
+
+    /// <summary>
+    /// Where visual effects (particle sprays) draw from: the same seed drives it, but through its own sequence, so
+    /// how many effects play never changes what the game deals.
+    /// </summary>
+    public GameRandom EffectsRandom { get; }
+
+    /// <summary>Starts every random sequence of the game again from <paramref name="seed"/>.</summary>
+    public void Reseed(int seed)
+    {
+        Random.Reseed(seed);
+        EffectsRandom.Reseed(EffectsSeed(seed));
+    }
 
     /// <summary>The key-value settings store.</summary>
     public ISettingsStore Settings { get; }
@@ -108,12 +130,19 @@ public sealed class Runtime
     /// <summary>Makes this runtime the one game code sees.</summary>
     public void MakeCurrent() => current = this;
 
+    /// <summary>No runtime is current any more, as in a fresh process (see <see cref="ProcessState.Reset"/>).</summary>
+    internal static void ForgetCurrent() => current = null;
+
     /// <summary>Logs an exception that reached the loop and counts it.</summary>
     public static void ReportException(Exception e)
     {
         if (current is not null)
         {
             current.UnhandledExceptionCount++;
+            if (current.unhandled.Count < KEPT_EXCEPTIONS)
+            {
+                current.unhandled.Add(e);
+            }
         }
 
         EngineLog.Exception(e);
@@ -284,6 +313,8 @@ public sealed class Runtime
     }
 
     internal void BeginBuild() => buildDepth++;
+
+    private static int EffectsSeed(int seed) => unchecked((seed * 486187739) + 20250101);
 
     internal void EndBuild()
     {

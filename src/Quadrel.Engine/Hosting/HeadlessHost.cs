@@ -7,9 +7,17 @@ namespace Quadrel.Engine;
 /// folder (removed on dispose), a seeded random generator, a 1080 × 1920 screen and a silent audio output
 /// that still tracks what plays. Tests drive the game through it, fingers included.
 /// </summary>
+/// <remarks>
+/// The frame loop catches what a component, task, routine or finger handler throws, so that one broken piece
+/// does not stop a player's game. A test must not pass over such a fault: every call that runs frames (and
+/// <see cref="Dispose"/>, for the quit hooks) throws a <see cref="CaughtExceptionsException"/> carrying the first
+/// new one, unless the test said beforehand, with <see cref="ExpectCaughtExceptions"/>, that it provokes them.
+/// </remarks>
 public sealed class HeadlessHost : IDisposable
 {
     private readonly bool ownsDataPath;
+    private int checkedExceptions;
+    private bool expectingExceptions;
 
     /// <summary>Boots an empty runtime.</summary>
     public HeadlessHost(int seed = 12345, float fixedDelta = 1f / 60f, string? dataPath = null, ISettingsStore? settings = null)
@@ -75,12 +83,18 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Seconds per frame.</summary>
     public float FixedDelta { get; }
 
+    /// <summary>
+    /// Declares that the test provokes exceptions the loop catches: from now on they are only counted (see
+    /// <see cref="Runtime.UnhandledExceptions"/>), for the test to look at.
+    /// </summary>
+    public void ExpectCaughtExceptions() => expectingExceptions = true;
+
     /// <summary>Runs <paramref name="frames"/> frames.</summary>
     public void RunFrames(int frames)
     {
         for (var i = 0; i < frames; i++)
         {
-            Runtime.Step(FixedDelta);
+            Step();
         }
     }
 
@@ -90,7 +104,7 @@ public sealed class HeadlessHost : IDisposable
         var end = Runtime.Clock.UnscaledTime + seconds - 1e-9;
         while (Runtime.Clock.UnscaledTime < end)
         {
-            Runtime.Step(FixedDelta);
+            Step();
         }
     }
 
@@ -107,7 +121,7 @@ public sealed class HeadlessHost : IDisposable
                 throw new TimeoutException($"condition not met within {timeoutSeconds} s ({frames} frames)");
             }
 
-            Runtime.Step(FixedDelta);
+            Step();
             frames++;
         }
 
@@ -115,12 +129,52 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>Runs code inside the runtime (current, with its context), draining what it posts.</summary>
-    public void Invoke(Action action) => Runtime.Invoke(action);
+    public void Invoke(Action action)
+    {
+        Runtime.Invoke(action);
+        ThrowIfCaught();
+    }
 
-    /// <summary>Quits the runtime and removes the temporary data folder.</summary>
+    /// <summary>Quits the runtime and removes the temporary data folder; throws when a quit hook threw.</summary>
     public void Dispose()
     {
-        Runtime.Quit();
+        try
+        {
+            Runtime.Quit();
+        }
+        finally
+        {
+            RemoveDataFolder();
+        }
+
+        ThrowIfCaught();
+    }
+
+    private void Step()
+    {
+        Runtime.Step(FixedDelta);
+        ThrowIfCaught();
+    }
+
+    private void ThrowIfCaught()
+    {
+        var count = Runtime.UnhandledExceptionCount;
+        if (count == checkedExceptions)
+        {
+            return;
+        }
+
+        var first = checkedExceptions;
+        checkedExceptions = count;
+        if (!expectingExceptions)
+        {
+            var kept = Runtime.UnhandledExceptions;
+            throw new CaughtExceptionsException(count - first, first < kept.Count ? kept[first] : kept[^1]);
+        }
+    }
+
+    private void RemoveDataFolder()
+    {
         if (ownsDataPath)
         {
             try

@@ -16,6 +16,29 @@ public static class EngineLog
     /// </summary>
     public static LogSeverity MinimumSeverity { get; set; } = LogSeverity.Info;
 
+    /// <summary>The sinks attached now.</summary>
+    public static IReadOnlyList<ILogSink> Sinks
+    {
+        get
+        {
+            lock (gate)
+            {
+                return [.. sinks];
+            }
+        }
+    }
+
+    /// <summary>No sinks and every line kept, as a fresh process starts (see <see cref="ProcessState.Reset"/>).</summary>
+    internal static void ResetToDefaults()
+    {
+        lock (gate)
+        {
+            sinks.Clear();
+        }
+
+        MinimumSeverity = LogSeverity.Info;
+    }
+
     /// <summary>Attaches a sink; attaching the same sink twice has no effect.</summary>
     public static void AddSink(ILogSink sink)
     {

@@ -5,13 +5,13 @@ namespace Quadrel.Engine;
 /// <summary>
 /// A one-shot spray of particles, simulated here as plain data on scaled game time and drawn by the host
 /// (each particle a soft dot of the burst's sprite, tinted by the particle's colour times <see cref="Color"/>).
-/// Its random spread comes from its own generator so effects never disturb the game's shared draws.
+/// Its random spread comes from its own generator, seeded from the runtime's effects sequence, so effects
+/// repeat with the game's seed and never disturb the game's shared draws.
 /// </summary>
 public sealed class ParticleBurst : Component, IWorldDrawable, IColorTarget, IAlphaTarget
 {
-    private static int seedCounter;
     private readonly List<Particle> particles = [];
-    private System.Random random = new(unchecked(20250101 + Interlocked.Increment(ref seedCounter)));
+    private System.Random random = new(Runtime.Current.EffectsRandom.Range(0, int.MaxValue));
 
     /// <summary>The sprite every particle shows.</summary>
     public string Sprite { get; set; } = SpriteNames.PARTICLE_DOT;

@@ -11,6 +11,9 @@ public static class Physics2D
 {
     private static readonly List<BoxCollider2D> colliders = [];
 
+    /// <summary>Empties the picking list (see <see cref="ProcessState.Reset"/>).</summary>
+    internal static void ResetScratch() => colliders.Clear();
+
     /// <summary>
     /// The first collider along the ray from <paramref name="origin"/> in <paramref name="direction"/>, up to
     /// <paramref name="distance"/>; with a zero direction, the first collider under <paramref name="origin"/>.

@@ -24,6 +24,27 @@ public static class SortingLayers
     private static readonly string[] order = [DEFAULT, GRID, OVER_GRID, DECK, OVER_DECK];
     private static readonly HashSet<string> warned = [];
 
+    /// <summary>How many unknown names have been warned about.</summary>
+    internal static int WarnedCount
+    {
+        get
+        {
+            lock (warned)
+            {
+                return warned.Count;
+            }
+        }
+    }
+
+    /// <summary>Forgets which unknown names were warned about (see <see cref="ProcessState.Reset"/>).</summary>
+    internal static void ResetWarnings()
+    {
+        lock (warned)
+        {
+            warned.Clear();
+        }
+    }
+
     /// <summary>The layer names in drawing order.</summary>
     public static IReadOnlyList<string> All => order;
 

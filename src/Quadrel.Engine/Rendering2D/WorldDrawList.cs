@@ -16,6 +16,9 @@ public static class WorldDrawList
     [ThreadStatic]
     private static Scratch? scratch;
 
+    /// <summary>Drops this thread's scratch lists (see <see cref="ProcessState.Reset"/>).</summary>
+    internal static void ResetScratch() => scratch = null;
+
     /// <summary>Fills <paramref name="into"/> with the active, enabled drawables of <paramref name="runtime"/>, in drawing order.</summary>
     public static void Build(Runtime runtime, List<Component> into)
     {

@@ -12,6 +12,9 @@ public static class UIDrawList
     [ThreadStatic]
     private static List<(Canvas Canvas, int Sequence)>? canvases;
 
+    /// <summary>Drops this thread's scratch list (see <see cref="ProcessState.Reset"/>).</summary>
+    internal static void ResetScratch() => canvases = null;
+
     /// <summary>Fills <paramref name="into"/> with the active, enabled graphics of <paramref name="runtime"/>.</summary>
     public static void Build(Runtime runtime, List<UIDrawItem> into)
     {

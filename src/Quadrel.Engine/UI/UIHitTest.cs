@@ -12,6 +12,9 @@ public static class UIHitTest
     [ThreadStatic]
     private static List<UIDrawItem>? scratch;
 
+    /// <summary>Drops this thread's scratch list (see <see cref="ProcessState.Reset"/>).</summary>
+    internal static void ResetScratch() => scratch = null;
+
     /// <summary>The topmost graphic catching fingers at <paramref name="screenPoint"/>, or null.</summary>
     public static Graphic? Raycast(Runtime runtime, Vector2 screenPoint)
     {

@@ -8,6 +8,9 @@ internal static class UILayout
     [ThreadStatic]
     private static List<Node>? chain;
 
+    /// <summary>Drops this thread's scratch list (see <see cref="ProcessState.Reset"/>).</summary>
+    internal static void ResetScratch() => chain = null;
+
     public static Canvas? RootCanvasOf(Node node)
     {
         Canvas? found = null;

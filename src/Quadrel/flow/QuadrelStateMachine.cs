@@ -36,6 +36,8 @@ public class QuadrelStateMachine : IDisposable
         Initialize();
     }
 
+    static QuadrelStateMachine() => GameProcess.Register("QuadrelStateMachine.OnBoardingStateFactory", () => OnBoardingStateFactory = null);
+
     /// <summary>Makes the onboarding play state of each new machine; the onboarding flow plugs its machine in here.</summary>
     public static Func<QuadrelContext, State>? OnBoardingStateFactory { get; set; }
 

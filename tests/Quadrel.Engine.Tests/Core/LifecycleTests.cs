@@ -104,6 +104,7 @@ public sealed class LifecycleTests : IDisposable
         EngineLog.AddSink(sink);
         try
         {
+            host.ExpectCaughtExceptions();
             Attach(new Node("bad")).OnUpdateAction = _ => throw new InvalidOperationException("boom");
             Attach(new Node("good"));
             host.RunFrames(1);

@@ -110,6 +110,7 @@ public sealed class FrameTaskTests : IDisposable
                 throw new InvalidOperationException("lost piece");
             }
 
+            host.ExpectCaughtExceptions();
             host.Invoke(() => Broken().Forget());
             host.RunFrames(3);
 

@@ -146,6 +146,7 @@ public sealed class TweenTimingTests
     public void A_throwing_callback_is_reported_and_the_tween_still_finishes()
     {
         using var host = new HeadlessHost(fixedDelta: DELTA);
+        host.ExpectCaughtExceptions();
         var value = 0f;
         var completed = false;
         Tweens.To(() => value, v => value = v, 1f, 0.5f)

@@ -18,9 +18,8 @@ internal sealed class FlowFixture : IDisposable
 
     public FlowFixture(int seed = 5, bool withWindows = true)
     {
-        GameProcess.Reset();
-        EngineLog.AddSink(Log);
         Host = new HeadlessHost(seed);
+        Game = QuadrelGame.Boot(Host.Runtime, new BootOptions { Seed = seed, LoadFirstScene = false, Content = Catalogs, LogSinks = [Log] });
         if (withWindows)
         {
             Windows = new RecordingWindows(() => Host.Runtime.Clock.Time);
@@ -33,6 +32,8 @@ internal sealed class FlowFixture : IDisposable
     public static AllLevels Shipped => Catalogs.AllLevels;
 
     public HeadlessHost Host { get; }
+
+    public QuadrelGame Game { get; }
 
     public MemoryLogSink Log { get; } = new();
 
@@ -121,7 +122,7 @@ internal sealed class FlowFixture : IDisposable
     /// <summary>Builds the level scene and runs it until the game waits for the first touch (or, with onboarding, until it is built).</summary>
     public void Play(BaseLevel level, int levelNumber = -1)
     {
-        Host.Invoke(() => Scene = Node.Instantiate(() => LevelPlayScene.Build(Catalogs, new FixedLevelSource(level, levelNumber))));
+        Scene = Game.Play(new FixedLevelSource(level, levelNumber));
         Host.RunUntil(() => QuadrelContext.Context?.StateMachine?.ActivePath is "GamePlay/SelectPiece" or "OnBoardingGamePlay");
     }
 
@@ -187,14 +188,17 @@ internal sealed class FlowFixture : IDisposable
 
     public bool Logged(string text) => Log.Contains(text);
 
+    /// <summary>Quits the game and resets the process, so nothing it changed reaches the next test.</summary>
     public void Dispose()
     {
-        PuzzleWindows.Handler = null;
-        GameOutcome.Handler = null;
-        LevelSource.Current = null;
-        PuzzleContext.Current = null;
-        Host.Dispose();
-        EngineLog.RemoveSink(Log);
+        try
+        {
+            Host.Dispose();
+        }
+        finally
+        {
+            GameProcess.Reset();
+        }
     }
 
     /// <summary>Stands in for the no-space window: notes when it was asked to open and whether the record was stuck by then.</summary>

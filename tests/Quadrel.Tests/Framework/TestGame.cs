@@ -1,24 +1,26 @@
 using Quadrel.Engine;
 using Quadrel.Framework;
+using Quadrel.Scenes;
 
 namespace Quadrel.Tests.Framework;
 
 /// <summary>
-/// A headless runtime booted the way the game boots one: process state reset first. A second game on the same
+/// A headless game booted the way the game boots one, without its first scene. A second game on the same
 /// data folder and settings store stands for a later launch.
 /// </summary>
 internal sealed class TestGame : IDisposable
 {
     public TestGame(string? dataPath = null, ISettingsStore? settings = null, float timeScale = 1f, float fixedDelta = 1f / 60f)
     {
-        GameProcess.Reset();
         Log = new MemoryLogSink();
-        EngineLog.AddSink(Log);
         Host = new HeadlessHost(fixedDelta: fixedDelta, dataPath: dataPath, settings: settings);
+        Game = QuadrelGame.Boot(Host.Runtime, new BootOptions { LoadFirstScene = false, LogSinks = [Log] });
         Host.Runtime.Clock.TimeScale = timeScale;
     }
 
     public HeadlessHost Host { get; }
+
+    public QuadrelGame Game { get; }
 
     public MemoryLogSink Log { get; }
 
@@ -33,9 +35,16 @@ internal sealed class TestGame : IDisposable
         return path;
     }
 
+    /// <summary>Quits the game and resets the process, so nothing it changed reaches the next test.</summary>
     public void Dispose()
     {
-        Host.Dispose();
-        EngineLog.RemoveSink(Log);
+        try
+        {
+            Host.Dispose();
+        }
+        finally
+        {
+            GameProcess.Reset();
+        }
     }
 }

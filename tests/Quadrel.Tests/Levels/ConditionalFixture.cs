@@ -18,7 +18,6 @@ internal sealed class ConditionalFixture : IDisposable
 
     public ConditionalFixture(QuadrelStrategy strategy = QuadrelStrategy.ScoreBased)
     {
-        GameProcess.Reset();
         board = new BoardFixture();
         board.Context.ActiveStrategy = strategy;
         Triggered = new EventLog<OnConditionalTriggeredEvent>(() => Now);

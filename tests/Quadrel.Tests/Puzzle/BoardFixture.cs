@@ -1,4 +1,5 @@
 using Quadrel.Engine;
+using Quadrel.Framework;
 using Quadrel.Levels;
 using Quadrel.Puzzle;
 using Quadrel.Scenes;
@@ -23,6 +24,7 @@ internal sealed class BoardFixture : IDisposable
     public BoardFixture(int seed = 7)
     {
         Host = new HeadlessHost(seed);
+        QuadrelGame.Boot(Host.Runtime, new BootOptions { Seed = seed, LoadFirstScene = false });
         Context = new TestPuzzleContext(new PieceFactory(PieceCatalogLoader.Load(PieceTemplates.Create)));
         PuzzleContext.Current = Context;
     }
@@ -109,10 +111,17 @@ internal sealed class BoardFixture : IDisposable
 
     public static GridCell Cell(Grid grid, int x, int y) => grid.Cells[new Vec2i(x, y)];
 
+    /// <summary>Quits the game and resets the process, so nothing it changed reaches the next test.</summary>
     public void Dispose()
     {
-        PuzzleContext.Current = null;
-        Host.Dispose();
+        try
+        {
+            Host.Dispose();
+        }
+        finally
+        {
+            GameProcess.Reset();
+        }
     }
 
     private static readonly PieceData UnblastableData = new(

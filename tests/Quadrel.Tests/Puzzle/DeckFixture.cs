@@ -15,9 +15,8 @@ internal sealed class DeckFixture : IDisposable
 {
     public DeckFixture(BlockProbabilityCatalog table, LevelBlockProbabilityCatalog? levels = null, int levelNo = -1, int seed = 11)
     {
-        GameProcess.Reset();
-        EngineLog.AddSink(Log);
         Host = new HeadlessHost(seed);
+        QuadrelGame.Boot(Host.Runtime, new BootOptions { Seed = seed, LoadFirstScene = false, LogSinks = [Log] });
         Context = new DeckContext(table, levels ?? new LevelBlockProbabilityCatalog(), levelNo);
         PuzzleContext.Current = Context;
         Deck = Node.Instantiate(DeckTemplates.Deck).GetComponent<TolvoDeck>()!;
@@ -99,11 +98,17 @@ internal sealed class DeckFixture : IDisposable
         }
     }
 
+    /// <summary>Quits the game and resets the process, so nothing it changed reaches the next test.</summary>
     public void Dispose()
     {
-        PuzzleContext.Current = null;
-        Host.Dispose();
-        EngineLog.RemoveSink(Log);
+        try
+        {
+            Host.Dispose();
+        }
+        finally
+        {
+            GameProcess.Reset();
+        }
     }
 
     internal sealed class DeckContext : IDeckContext, IBlastScoreCalculator

@@ -114,7 +114,7 @@ public sealed class DeckTests
     [Fact]
     public void TheShuffleMakesEveryOrderEquallyLikely()
     {
-        var random = new Random(2024);
+        var random = new GameRandom(2024);
         var counts = new Dictionary<string, int>();
         for (var i = 0; i < 6000; i++)
         {
@@ -128,7 +128,7 @@ public sealed class DeckTests
         Assert.All(counts.Values, n => Assert.InRange(n, 850, 1150));
 
         var many = Enumerable.Range(0, 50).ToList();
-        TolvoDeck.Shuffle(many, new Random(7));
+        TolvoDeck.Shuffle(many, new GameRandom(7));
         Assert.Equal(Enumerable.Range(0, 50), many.Order());
     }
 

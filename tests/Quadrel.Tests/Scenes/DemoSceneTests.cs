@@ -10,8 +10,7 @@ public class DemoSceneTests
     {
         var host = new HeadlessHost();
         host.SetScreenSize(900, 1200); // not 9:16, so the letterbox is in play
-        DemoScene.Register(host.Runtime);
-        host.Runtime.Scenes.LoadAsync(DemoScene.PATH, LoadSceneMode.Single);
+        QuadrelGame.Boot(host.Runtime, new BootOptions { Demo = true });
         host.RunFrames(2);
         return (host, host.Runtime.FindObjectOfType<DemoController>()!);
     }

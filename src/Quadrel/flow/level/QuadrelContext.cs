@@ -14,6 +14,8 @@ public class QuadrelContext : Component, IDeckContext, IGoalsContext, IEndlessSt
 {
     private static QuadrelContext? _instance;
 
+    static QuadrelContext() => GameProcess.Register("QuadrelContext.Context", () => _instance = null);
+
     public PieceCatalog? _PieceCatalog;
     public BlockCatalog? _BlockCatalog;
     public BlockProbabilityCatalog? _BlockProbabilityCatalog;

@@ -9,7 +9,10 @@ public static class TolvoCameraDataLoader
 {
     public const string FILE_NAME = "camera/TolvoCameraData.json";
 
-    private static readonly Lazy<TolvoCameraData> shared = new(() => Load());
+    private static Lazy<TolvoCameraData> shared = new(() => Load());
+
+    // The framing is read from the content folder, which a reset may point elsewhere: it is read again after one.
+    static TolvoCameraDataLoader() => GameProcess.Register("TolvoCameraDataLoader.Shared", () => shared = new(() => Load()));
 
     /// <summary>The shipped framing, read once on first use.</summary>
     public static TolvoCameraData Shared => shared.Value;

@@ -10,6 +10,8 @@ public static class GameOutcome
 {
     public const string LOG_TAG = "StateSystem";
 
+    static GameOutcome() => GameProcess.Register("GameOutcome.Handler", () => Handler = null);
+
     public static IGameOutcome? Handler { get; set; }
 
     public static void WinGame()

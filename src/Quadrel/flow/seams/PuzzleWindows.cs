@@ -8,6 +8,8 @@ namespace Quadrel.Flow;
 /// </summary>
 public static class PuzzleWindows
 {
+    static PuzzleWindows() => GameProcess.Register("PuzzleWindows.Handler", () => Handler = null);
+
     public static IPuzzleWindows? Handler { get; set; }
 
     /// <summary>Opens the no-space window, or ends the game when no window can be opened.</summary>

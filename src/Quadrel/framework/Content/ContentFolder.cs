@@ -8,6 +8,8 @@ public static class ContentFolder
 {
     private static string? overridePath;
 
+    static ContentFolder() => GameProcess.Register("ContentFolder override", () => overridePath = null);
+
     public static string Root => overridePath ?? Path.Combine(AppContext.BaseDirectory, "content");
 
     /// <summary>Points <see cref="Root"/> at another folder; null restores the default.</summary>

@@ -14,7 +14,7 @@ public abstract class SingletonComponent<T> : Component
     private static Lock lockObject = new();
     private static T? instance;
 
-    static SingletonComponent() => GameProcess.TrackSingleton(ResetStatics);
+    static SingletonComponent() => GameProcess.TrackSingleton(typeof(T), ResetStatics);
 
     public static bool IsInitialized => isInitialized;
 

@@ -45,6 +45,9 @@ public sealed class Tolvo : SingletonComponent<Tolvo>
     public static void RemoveService<T>(T service)
         where T : BaseSystem<T> => systems.Remove(typeof(T));
 
+    /// <summary>How many systems are registered.</summary>
+    internal static int Count => systems.Count;
+
     /// <summary>Forgets every registration, as at process start.</summary>
     public static void RuntimeInitialize() => systems = [];
 

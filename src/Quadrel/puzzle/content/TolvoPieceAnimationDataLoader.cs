@@ -9,7 +9,10 @@ public static class TolvoPieceAnimationDataLoader
 {
     public const string FILE_NAME = "pieces/PieceAnimationData.json";
 
-    private static readonly Lazy<TolvoPieceAnimationData> shared = new(() => Load());
+    private static Lazy<TolvoPieceAnimationData> shared = new(() => Load());
+
+    // The timings are read from the content folder, which a reset may point elsewhere: they are read again after one.
+    static TolvoPieceAnimationDataLoader() => GameProcess.Register("TolvoPieceAnimationDataLoader.Shared", () => shared = new(() => Load()));
 
     /// <summary>The shipped timings, read once on first use.</summary>
     public static TolvoPieceAnimationData Shared => shared.Value;

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Quadrel.Engine;
 using Quadrel.Framework;
 
@@ -115,7 +114,7 @@ public class TolvoDeck : Component
             ChangeRandomBlock(selected);
         }
 
-        Shuffle(selected, ClockSeeded());
+        Shuffle(selected, Runtime.Current.Random);
 
         for (var i = 0; i < selected.Count; i++)
         {
@@ -166,18 +165,14 @@ public class TolvoDeck : Component
     }
 
     /// <summary>Fisher–Yates: every order of <paramref name="list"/> is equally likely.</summary>
-    internal static void Shuffle<T>(IList<T> list, Random random)
+    internal static void Shuffle<T>(IList<T> list, GameRandom random)
     {
         for (var k = list.Count; k > 1; k--)
         {
-            var j = random.Next(k);
+            var j = random.Range(0, k);
             (list[j], list[k - 1]) = (list[k - 1], list[j]);
         }
     }
-
-    // Deals follow each other by a few seconds; mixing the clock reading keeps close readings from giving close
-    // first draws, which a raw time seed would.
-    private static Random ClockSeeded() => new(HashCode.Combine(Stopwatch.GetTimestamp()));
 
     private static InvalidOperationException NotInitialized() => new("The deck is used before Initialize");
 }

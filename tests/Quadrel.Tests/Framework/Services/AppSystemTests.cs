@@ -28,34 +28,28 @@ public sealed class AppSystemTests
     [Fact]
     public void SettingsHandedInBySceneSetUpDecideQualityAndConsoleFilter()
     {
+        // The console filter set here is process-wide: the game's reset, when the fixture ends, puts it back.
         using var game = new TestGame();
-        try
+        AppSystem app = null!;
+        Node.Instantiate(() =>
         {
-            AppSystem app = null!;
-            Node.Instantiate(() =>
-            {
-                var node = new Node("App");
-                app = node.AddComponent<AppSystem>();
-                app.appSettings = new AppSettings { QualityLevel = AppQuality.Medium, LogFilterType = LogSeverity.Warning };
-                return node;
-            });
+            var node = new Node("App");
+            app = node.AddComponent<AppSystem>();
+            app.appSettings = new AppSettings { QualityLevel = AppQuality.Medium, LogFilterType = LogSeverity.Warning };
+            return node;
+        });
 
-            Assert.Same(app, Tolvo.GetSystem<AppSystem>());
-            Assert.Equal(AppQuality.Medium, app.QualityLevel);
-            Assert.Equal("Medium", game.Runtime.Quality.LevelName);
-            Assert.Equal((AppSystem.TWEEN_CAPACITY, AppSystem.SEQUENCE_CAPACITY), (game.Runtime.Tweens.TweenCapacity, game.Runtime.Tweens.SequenceCapacity));
-            Assert.True(game.Runtime.HostSettings.ScreenNeverSleeps);
-            Assert.False(game.Runtime.HostSettings.SimulateMouseWithTouches);
+        Assert.Same(app, Tolvo.GetSystem<AppSystem>());
+        Assert.Equal(AppQuality.Medium, app.QualityLevel);
+        Assert.Equal("Medium", game.Runtime.Quality.LevelName);
+        Assert.Equal((AppSystem.TWEEN_CAPACITY, AppSystem.SEQUENCE_CAPACITY), (game.Runtime.Tweens.TweenCapacity, game.Runtime.Tweens.SequenceCapacity));
+        Assert.True(game.Runtime.HostSettings.ScreenNeverSleeps);
+        Assert.False(game.Runtime.HostSettings.SimulateMouseWithTouches);
 
-            // The filter thins out the terminal only: a sink that keeps every line still gets the plain one.
-            Assert.Equal(LogSeverity.Warning, EngineLog.MinimumSeverity);
-            EngineLog.Info("plain line");
-            Assert.True(game.Log.Contains("plain line"));
-        }
-        finally
-        {
-            EngineLog.MinimumSeverity = LogSeverity.Info;
-        }
+        // The filter thins out the terminal only: a sink that keeps every line still gets the plain one.
+        Assert.Equal(LogSeverity.Warning, EngineLog.MinimumSeverity);
+        EngineLog.Info("plain line");
+        Assert.True(game.Log.Contains("plain line"));
     }
 
     [Fact]

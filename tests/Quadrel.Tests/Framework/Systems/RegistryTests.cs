@@ -59,6 +59,7 @@ public sealed class RegistryTests
     public void SecondSystemOfAClassIsRefusedAndTheFirstStays()
     {
         using var game = new TestGame();
+        game.Host.ExpectCaughtExceptions();
         var first = Tolvo.GetSystem<ProbeSystem>();
 
         var duplicate = new Node("Duplicate").AddComponent<ProbeSystem>();

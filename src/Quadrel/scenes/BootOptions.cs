@@ -1,0 +1,32 @@
+using Quadrel.Engine;
+using Quadrel.Levels;
+
+namespace Quadrel.Scenes;
+
+/// <summary>What a game is booted with; the data folder and the settings store are the runtime's.</summary>
+public sealed record BootOptions
+{
+    /// <summary>The seed of every random draw of the game; without one the runtime's own generator (entropy-seeded) is kept.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>The level of the level list to play, 1 being the first; without one, the endless game.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>The art and controls demo in place of a game.</summary>
+    public bool Demo { get; init; }
+
+    /// <summary>
+    /// Whether the boot builds the first scene. A test that prepares the game before play (a saved record, its own
+    /// level) boots without it and calls <see cref="QuadrelGame.Play"/> itself.
+    /// </summary>
+    public bool LoadFirstScene { get; init; } = true;
+
+    /// <summary>Where the authored files are read from, when not the "content" folder next to the binaries.</summary>
+    public string? ContentFolder { get; init; }
+
+    /// <summary>Content read already, which the many games of a test run share; the boot reads it when missing.</summary>
+    public ContentCatalogs? Content { get; init; }
+
+    /// <summary>Where this game's log goes: attached right after the reset, which detaches whatever came before.</summary>
+    public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
+}

@@ -1,0 +1,128 @@
+using Quadrel.Engine;
+using Quadrel.Flow;
+using Quadrel.Framework;
+using Quadrel.Levels;
+using Quadrel.Puzzle;
+
+namespace Quadrel.Scenes;
+
+/// <summary>
+/// The game's one boot. The desktop host, every test fixture and every benchmark start a game here, so what a
+/// test plays is what a player plays: process-wide state is reset (see <see cref="GameProcess"/>), the log and
+/// the seed are set, the content is read and checked, and the first scene is built. Its systems come up with
+/// that scene, on its first frame.
+/// </summary>
+public sealed class QuadrelGame
+{
+    /// <summary>The product's name, as the window title and the stored keys spell it.</summary>
+    public const string PRODUCT_NAME = GameInfo.PRODUCT_NAME;
+
+    /// <summary>The exit code of a game whose authored content is broken.</summary>
+    public const int CONTENT_EXIT_CODE = 1;
+
+    /// <summary>The exit code of a level number the level list does not have.</summary>
+    public const int LEVEL_EXIT_CODE = 2;
+
+    private ContentCatalogs? catalogs;
+
+    private QuadrelGame(Runtime runtime, ContentCatalogs? catalogs, int? exitCode, string? failure)
+    {
+        Runtime = runtime;
+        this.catalogs = catalogs;
+        ExitCode = exitCode;
+        Failure = failure;
+    }
+
+    /// <summary>The runtime the game runs in.</summary>
+    public Runtime Runtime { get; }
+
+    /// <summary>The code the process should exit with when the game could not start; null when it runs.</summary>
+    public int? ExitCode { get; }
+
+    /// <summary>Why the game could not start (also logged as an error); null when it runs.</summary>
+    public string? Failure { get; }
+
+    /// <summary>The content the game plays with, read on first use by a game booted without its first scene.</summary>
+    public ContentCatalogs Catalogs => catalogs ??= ExitCode is null ? ContentCatalogs.Load() : throw new InvalidOperationException(Failure);
+
+    /// <summary>
+    /// Boots a game in <paramref name="runtime"/>, a runtime made for it and not stepped yet. A failure to start
+    /// comes back as <see cref="ExitCode"/> and <see cref="Failure"/>, with nothing built.
+    /// </summary>
+    public static QuadrelGame Boot(Runtime runtime, BootOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(options);
+
+        GameProcess.Reset();
+        runtime.MakeCurrent();
+        foreach (var sink in options.LogSinks)
+        {
+            EngineLog.AddSink(sink);
+        }
+
+        runtime.ProductName = PRODUCT_NAME;
+        ContentFolder.SetOverride(options.ContentFolder);
+        if (options.Seed is { } seed)
+        {
+            runtime.Reseed(seed);
+        }
+
+        if (!options.LoadFirstScene || options.Demo)
+        {
+            var held = new QuadrelGame(runtime, options.Content, null, null);
+            if (options.LoadFirstScene)
+            {
+                held.PlayDemo();
+            }
+
+            return held;
+        }
+
+        ContentCatalogs catalogs;
+        try
+        {
+            catalogs = options.Content ?? ContentCatalogs.Load();
+        }
+        catch (ContentLoadException e)
+        {
+            // Broken authored data is a clear message and no game, never half a board.
+            return Fail(runtime, CONTENT_EXIT_CODE, "The game's content cannot be loaded: " + e.Message);
+        }
+
+        var count = catalogs.AllLevels.Levels.Count;
+        if (options.Level is { } n && (n < 1 || n > count))
+        {
+            return Fail(runtime, LEVEL_EXIT_CODE, $"--level {n}: the level list has levels 1 to {count}");
+        }
+
+        var game = new QuadrelGame(runtime, catalogs, null, null);
+
+        // The application's state flow will start here in place of the chosen level: this is its one line.
+        game.Play(LevelPlayScene.Choose(catalogs.AllLevels, options.Level - 1));
+        return game;
+    }
+
+    /// <summary>Builds the scene that plays <paramref name="level"/>, the way the boot builds its first one; returns its root.</summary>
+    public Node Play(ILevelSource level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        Node? root = null;
+        Runtime.Invoke(() => root = Node.Instantiate(() => LevelPlayScene.Build(Catalogs, level)));
+        return root!;
+    }
+
+    /// <summary>Builds the art and controls demo; returns its root.</summary>
+    public Node PlayDemo()
+    {
+        Node? root = null;
+        Runtime.Invoke(() => root = Node.Instantiate(DemoScene.Build));
+        return root!;
+    }
+
+    private static QuadrelGame Fail(Runtime runtime, int exitCode, string failure)
+    {
+        EngineLog.Error(failure);
+        return new QuadrelGame(runtime, null, exitCode, failure);
+    }
+}

@@ -37,11 +37,13 @@ public static class LayerDocumentLoader
                 throw file.Error(at, $"layer \"{layer.Name}\" must be at least 1 × 1, is {layer.Width} × {layer.Height}");
             }
 
-            if (layer.Data.Count != layer.Width * layer.Height)
+            // Multiplied as long: 65536 × 65536 wraps to 0 in an int and would pass with an empty list.
+            var cells = (long)layer.Width * layer.Height;
+            if (layer.Data.Count != cells)
             {
                 throw file.Error(
                     at + ".data",
-                    $"layer \"{layer.Name}\" holds {layer.Data.Count} values, expected width × height = {layer.Width} × {layer.Height} = {layer.Width * layer.Height}");
+                    $"layer \"{layer.Name}\" holds {layer.Data.Count} values, expected width × height = {layer.Width} × {layer.Height} = {cells}");
             }
 
             for (var j = 0; j < layer.Data.Count; j++)

@@ -1,3 +1,4 @@
+using Quadrel.Flow;
 using Quadrel.Framework;
 using Quadrel.Levels;
 using Quadrel.Puzzle;
@@ -5,8 +6,11 @@ using Quadrel.Puzzle;
 namespace Quadrel.Scenes;
 
 /// <summary>
-/// All authored catalogues of a game, read from one content folder, with the checks that span files: every
-/// collect target has an icon, and per-level deal changes name levels that exist.
+/// All authored content of a game, read from one content folder before anything is built from it: the
+/// catalogues, the levels, the app settings, the blast timings and the camera framing, with the checks that
+/// span files (every collect target has an icon, per-level deal changes name levels that exist and leave
+/// something to deal). Whatever the game reads from the content folder is read here, so a broken file stops
+/// the game with its message before play instead of failing in the middle of it.
 /// </summary>
 public sealed class ContentCatalogs
 {
@@ -15,8 +19,14 @@ public sealed class ContentCatalogs
         SpriteCatalog spriteCatalog,
         BlockProbabilityCatalog blockProbabilityCatalog,
         LevelBlockProbabilityCatalog levelBlockProbabilityCatalog,
-        AllLevels allLevels)
+        AllLevels allLevels,
+        AppSettings appSettings,
+        TolvoPieceAnimationData pieceAnimationData,
+        TolvoCameraData cameraData)
     {
+        AppSettings = appSettings;
+        PieceAnimationData = pieceAnimationData;
+        CameraData = cameraData;
         PieceCatalog = pieceCatalog;
         SpriteCatalog = spriteCatalog;
         BlockProbabilityCatalog = blockProbabilityCatalog;
@@ -37,6 +47,14 @@ public sealed class ContentCatalogs
 
     public AllLevels AllLevels { get; }
 
+    public AppSettings AppSettings { get; }
+
+    /// <summary>The blast timings every grid and piece of this content uses.</summary>
+    public TolvoPieceAnimationData PieceAnimationData { get; }
+
+    /// <summary>How the level camera frames the board.</summary>
+    public TolvoCameraData CameraData { get; }
+
     /// <summary>Reads every catalogue below <paramref name="root"/> (default: <see cref="ContentFolder.Root"/>).</summary>
     /// <exception cref="ContentLoadException">A file is missing, malformed or inconsistent with another.</exception>
     public static ContentCatalogs Load(string? root = null)
@@ -47,12 +65,18 @@ public sealed class ContentCatalogs
         var spritePath = At(SpriteCatalogLoader.FILE_NAME);
         var levelsPath = At(AllLevelsLoader.FILE_NAME);
         var levelDealsPath = At(LevelBlockProbabilityCatalogLoader.FILE_NAME);
+        var appSettings = AppSettingsLoader.Load(At(AppSettingsLoader.FILE_NAME));
+        var animationData = TolvoPieceAnimationDataLoader.Load(At(TolvoPieceAnimationDataLoader.FILE_NAME));
+        var cameraData = TolvoCameraDataLoader.Load(At(TolvoCameraDataLoader.FILE_NAME));
         var catalogs = new ContentCatalogs(
-            PieceCatalogLoader.Load(At(PieceCatalogLoader.FILE_NAME), PieceTemplates.Create),
+            PieceCatalogLoader.Load(At(PieceCatalogLoader.FILE_NAME), (id, conditional) => PieceTemplates.Create(id, conditional, animationData)),
             SpriteCatalogLoader.Load(spritePath),
             BlockProbabilityCatalogLoader.Load(At(BlockProbabilityCatalogLoader.FILE_NAME)),
             LevelBlockProbabilityCatalogLoader.Load(levelDealsPath),
-            AllLevelsLoader.Load(levelsPath));
+            AllLevelsLoader.Load(levelsPath),
+            appSettings,
+            animationData,
+            cameraData);
 
         var levels = catalogs.AllLevels.Levels;
         for (var i = 0; i < levels.Count; i++)
@@ -76,7 +100,7 @@ public sealed class ContentCatalogs
         }
 
         var index = 0;
-        foreach (var levelNumber in catalogs.LevelBlockProbabilityCatalog.Catalog.Keys)
+        foreach (var (levelNumber, item) in catalogs.LevelBlockProbabilityCatalog.Catalog)
         {
             if (levelNumber >= levels.Count)
             {
@@ -86,9 +110,34 @@ public sealed class ContentCatalogs
                     $"level {levelNumber} does not exist: {levelsPath} lists {levels.Count} levels");
             }
 
+            CheckLevelDeals(catalogs.BlockProbabilityCatalog, item, levelDealsPath, $"$.levels[{index}]");
             index++;
         }
 
         return catalogs;
     }
+
+    /// <summary>A level's changes to a step must still leave every deck slot something to deal, as the deal table itself must.</summary>
+    private static void CheckLevelDeals(BlockProbabilityCatalog table, LevelBlockProbabilityItem item, string path, string at)
+    {
+        var overrides = new BlockInfoOverrideFactory();
+        var stepIndex = 0;
+        foreach (var (step, changes) in item.Catalog)
+        {
+            var tableStep = Math.Min(step, table.MaxStepCount);
+            for (var deckNo = 1; deckNo <= DECK_SLOTS; deckNo++)
+            {
+                var dealt = overrides.GetBlockInfo(changes.BlockChanges, [.. table.BlockProbabilities[tableStep].BlockInfo], deckNo);
+                if (BlockProbabilityCatalogLoader.CheckTotal(dealt) is { } problem)
+                {
+                    throw new ContentLoadException(path, $"{at}.steps[{stepIndex}].changes", $"deck slot {deckNo} at step {step}: {problem}");
+                }
+            }
+
+            stepIndex++;
+        }
+    }
+
+    /// <summary>The deck's slots, numbered from 1 as the level's deal changes name them.</summary>
+    private const int DECK_SLOTS = 3;
 }

@@ -27,7 +27,18 @@ public class LevelPlayer : Component
         GameOutcome.Handler = _Overlay;
         _ = Tolvo.Instance;
 
-        // The app's start-up settings come first, as they would when the app flow brings its systems up.
+        // The app's start-up settings come first, as they would when the app flow brings its systems up; they
+        // are the ones read with the rest of the content, never a second read of the file.
+        if (Runtime.FindObjectOfType<AppSystem>() is null)
+        {
+            Node.Instantiate(() =>
+            {
+                var node = new Node(nameof(AppSystem));
+                node.AddComponent<AppSystem>().appSettings = catalogs.AppSettings;
+                return node;
+            });
+        }
+
         Tolvo.GetSystem<AppSystem>();
         Tolvo.GetSystem<InputSystem>();
 

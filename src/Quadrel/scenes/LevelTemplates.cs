@@ -37,7 +37,7 @@ public static class LevelTemplates
         }
     }
 
-    /// <summary>The level object over the shipped catalogues and camera framing.</summary>
+    /// <summary>The level object over the catalogues, blast timings and camera framing of <paramref name="catalogs"/>.</summary>
     public static Func<Node> QuadrelLevel(ContentCatalogs catalogs, TolvoCameraData? cameraData = null, Func<Node>? gridTemplate = null)
     {
         ArgumentNullException.ThrowIfNull(catalogs);
@@ -52,14 +52,14 @@ public static class LevelTemplates
             context._SpriteCatalog = catalogs.SpriteCatalog;
 
             var camera = root.AddComponent<GridCameraSystem>();
-            camera._CameraData = cameraData ?? TolvoCameraDataLoader.Shared;
+            camera._CameraData = cameraData ?? catalogs.CameraData;
 
             var controller = root.AddComponent<QuadrelLevelController>();
             controller._QuadrelContext = context;
             controller._GridCameraSystem = camera;
 
             GridBackground(root);
-            GridTemplates.GridManager(gridTemplate ?? GridTemplates.Grid()).SetParent(root);
+            GridTemplates.GridManager(gridTemplate ?? GridTemplates.Grid(catalogs.PieceAnimationData)).SetParent(root);
             Deck(root);
             var goals = GoalsTemplates.Goals();
             goals.SetParent(root);

@@ -119,10 +119,17 @@ internal sealed class FlowFixture : IDisposable
 
     public void Store(EndlessSaveModel record) => Host.Invoke(() => Save.Set(BlockConstants.Save.EndlessSaveData, record));
 
-    /// <summary>Builds the level scene and runs it until the game waits for the first touch (or, with onboarding, until it is built).</summary>
-    public void Play(BaseLevel level, int levelNumber = -1)
+    /// <summary>Builds the level scene (over the shipped content unless <paramref name="catalogs"/> is given) and runs it until the game waits for the first touch (or, with onboarding, until it is built).</summary>
+    public void Play(BaseLevel level, int levelNumber = -1, ContentCatalogs? catalogs = null)
     {
-        Scene = Game.Play(new FixedLevelSource(level, levelNumber));
+        if (catalogs is null)
+        {
+            Scene = Game.Play(new FixedLevelSource(level, levelNumber));
+        }
+        else
+        {
+            Host.Invoke(() => Scene = Node.Instantiate(() => LevelPlayScene.Build(catalogs, new FixedLevelSource(level, levelNumber))));
+        }
         Host.RunUntil(() => QuadrelContext.Context?.StateMachine?.ActivePath is "GamePlay/SelectPiece" or "OnBoardingGamePlay");
     }
 

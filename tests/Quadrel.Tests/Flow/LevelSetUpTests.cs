@@ -166,9 +166,9 @@ public class LevelSetUpTests
                 all.Encapsulate(box);
             }
 
-            var radius = TolvoCameraDataLoader.Shared.Radius;
+            var radius = Catalogs.CameraData.Radius;
             var share = MathF.Max((all.size.X + (2 * radius)) / view.width, (all.size.Y + (2 * radius)) / view.height);
-            Assert.Equal(TolvoCameraDataLoader.Shared.FramingSize, share, 3);
+            Assert.Equal(Catalogs.CameraData.FramingSize, share, 3);
         }
 
         AssertFramed();

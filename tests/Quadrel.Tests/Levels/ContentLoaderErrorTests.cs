@@ -1,3 +1,4 @@
+using Quadrel.Flow;
 using Quadrel.Framework;
 using Quadrel.Levels;
 using Quadrel.Puzzle;
@@ -29,6 +30,8 @@ public class ContentLoaderErrorTests
         ["levelSteps"] = p => LevelBlockProbabilityCatalogLoader.Load(p),
         ["layers"] = p => LayerDocumentLoader.Load(p),
         ["levels"] = p => AllLevelsLoader.Load(p),
+        ["timings"] = p => TolvoPieceAnimationDataLoader.Load(p),
+        ["camera"] = p => TolvoCameraDataLoader.Load(p),
     };
 
     public static TheoryData<string, string, string, string> Cases => new()
@@ -59,8 +62,22 @@ public class ContentLoaderErrorTests
         },
         {
             "steps",
-            """{ "steps": [ { "step": 1, "blocks": [] }, { "step": 2, "blocks": [] }, { "step": 4, "blocks": [] } ] }""",
+            """
+            { "steps": [ { "step": 1, "blocks": [ { "blockType": "_1S_1", "probability": 1 } ] }, { "step": 2, "blocks": [ { "blockType": "_1S_1", "probability": 1 } ] },
+              { "step": 4, "blocks": [ { "blockType": "_1S_1", "probability": 1 } ] } ] }
+            """,
             "$.steps", "step 3 is missing"
+        },
+        {
+            "steps",
+            """{ "steps": [ { "step": 1, "blocks": [ { "blockType": "_1S_1", "probability": 0 }, { "blockType": "_2I_1", "probability": 0 } ] } ] }""",
+            "$.steps[0].blocks", "the weights add up to 0"
+        },
+        { "steps", """{ "steps": [ { "step": 1, "blocks": [] } ] }""", "$.steps[0].blocks", "lists no shapes to deal" },
+        {
+            "steps",
+            """{ "steps": [ { "step": 1, "blocks": [ { "blockType": "_1S_1", "probability": 2147483647 }, { "blockType": "_2I_1", "probability": 1 } ] } ] }""",
+            "$.steps[0].blocks", "the weights add up to 2147483648"
         },
         {
             "steps",
@@ -79,6 +96,7 @@ public class ContentLoaderErrorTests
             "$.layers[0].data", "holds 5 values, expected width × height = 3 × 2 = 6"
         },
         { "layers", """{ "layers": [ { "name": "ice", "width": 1, "height": 1, "data": [20] } ] }""", "$.layers", "no layer named \"default\"" },
+        { "layers", """{ "layers": [ { "name": "default", "width": 65536, "height": 65536, "data": [] } ] }""", "$.layers[0].data", "expected width × height = 65536 × 65536 = 4294967296" },
         { "layers", """{ "layers": [ { "name": "default", "width": 2, "height": 1, "data": [0, 7] } ] }""", "$.layers[0].data[1]", "unknown PieceId value 7" },
         {
             "layers",
@@ -92,9 +110,18 @@ public class ContentLoaderErrorTests
         },
         {
             "levels",
+            """{ "levels": [ { "id": "A", "strategy": "ScoreBased", "scoreTarget": 10, "grids": [ { "layers": "grids/\u0000.json" } ] } ], "endlessLevel": {}, "onBoardingLevels": [] }""",
+            "$.levels[0].grids[0].layers", "not a usable path"
+        },
+        {
+            "levels",
             """{ "levels": [ { "id": "A", "strategy": "Scored", "grids": [] } ], "endlessLevel": {}, "onBoardingLevels": [] }""",
             "$.levels[0].strategy", "unknown QuadrelStrategy value \"Scored\""
         },
+        { "timings", """{ "animationDelayDistanceMultiplier": 0.04, "animationDuration": 0.25, "waitDuration": 1e30 }""", "$.waitDuration", "seconds lie in [0, 60]" },
+        { "timings", """{ "animationDelayDistanceMultiplier": 0.04, "animationDuration": 3000000, "waitDuration": 0.3 }""", "$.animationDuration", "found 3000000" },
+        { "camera", """{ "framingSize": 1e-30, "radius": 0.4 }""", "$.framingSize", "lies in [0.01, 1]" },
+        { "camera", """{ "framingSize": 0.9, "radius": 1e30 }""", "$.radius", "lies in [0, 100] cells" },
     };
 
     [Theory]
@@ -138,6 +165,39 @@ public class ContentLoaderErrorTests
 
         Assert.Equal(path, e.FilePath);
         Assert.Equal("file not found", e.Problem);
+    }
+
+    [Theory]
+    [InlineData("app/AppSettings.json", """{ "qualityLevel": "Ultra", "saveFormat": "JSON", "logFilterType": "Info" }""", "$.qualityLevel")]
+    [InlineData("pieces/PieceAnimationData.json", """{ "animationDelayDistanceMultiplier": 0.04, "animationDuration": "slow", "waitDuration": 0.3 }""", "$.animationDuration")]
+    [InlineData("camera/TolvoCameraData.json", """{ "framingSize": 0.92 """, "$")]
+    public void The_settings_timings_and_camera_files_are_part_of_the_content_check(string file, string json, string jsonPath)
+    {
+        using var content = TempFolder.CopyOfContent();
+        var path = content.Write(file, json);
+
+        var e = Assert.Throws<ContentLoadException>(() => ContentCatalogs.Load(content.Path));
+
+        Assert.Equal(path, e.FilePath);
+        Assert.Equal(jsonPath, e.JsonPath);
+    }
+
+    [Fact]
+    public void Deal_changes_that_leave_a_slot_nothing_to_deal_are_refused_across_files()
+    {
+        using var content = TempFolder.CopyOfContent();
+        content.Write(BlockProbabilityCatalogLoader.FILE_NAME, """{ "steps": [ { "step": 1, "blocks": [ { "blockType": "_1S_1", "probability": 1000 } ] } ] }""");
+        var path = content.Write(LevelBlockProbabilityCatalogLoader.FILE_NAME, """
+            { "levels": [ { "level": 0, "steps": [
+              { "step": 2, "changes": [ { "type": "AssignDeck1", "blockType": "_2I_1" } ] },
+              { "step": 3, "changes": [ { "type": "AssignDeck2", "blockType": "_2I_1" }, { "type": "RemoveBlock", "blockType": "_1S_1" } ] } ] } ] }
+            """);
+
+        var e = Assert.Throws<ContentLoadException>(() => ContentCatalogs.Load(content.Path));
+
+        Assert.Equal(path, e.FilePath);
+        Assert.Equal("$.levels[0].steps[1].changes", e.JsonPath);
+        Assert.Equal("deck slot 1 at step 3: lists no shapes to deal", e.Problem);
     }
 
     [Fact]

@@ -4,18 +4,18 @@ using Quadrel.Framework;
 
 namespace Quadrel.Flow;
 
-/// <summary>Reads the level camera's framing.</summary>
+/// <summary>Reads the level camera's framing; the content check reads it with the catalogues, so a bad file stops the game before play.</summary>
 public static class TolvoCameraDataLoader
 {
     public const string FILE_NAME = "camera/TolvoCameraData.json";
 
-    private static Lazy<TolvoCameraData> shared = new(() => Load());
+    /// <summary>
+    /// Framing the board into less of the screen than this, or with a wider margin than <see cref="MAX_RADIUS"/>,
+    /// zooms out so far that the camera's sums lose the cells and no touch lands on the board any more.
+    /// </summary>
+    public const float MIN_FRAMING_SIZE = 0.01f;
 
-    // The framing is read from the content folder, which a reset may point elsewhere: it is read again after one.
-    static TolvoCameraDataLoader() => GameProcess.Register("TolvoCameraDataLoader.Shared", () => shared = new(() => Load()));
-
-    /// <summary>The shipped framing, read once on first use.</summary>
-    public static TolvoCameraData Shared => shared.Value;
+    public const float MAX_RADIUS = 100f;
 
     public static TolvoCameraData Load() => Load(ContentFolder.Resolve(FILE_NAME));
 
@@ -24,15 +24,15 @@ public static class TolvoCameraDataLoader
         var file = new ContentFile(path);
         var json = file.Read(CameraDataJsonContext.Default.CameraDataJson);
         var framing = json.FramingSize ?? throw file.Error("$.framingSize", "missing value");
-        if (!(framing > 0f && framing <= 1f))
+        if (!(framing >= MIN_FRAMING_SIZE && framing <= 1f))
         {
-            throw file.Error("$.framingSize", $"the framed share of the screen lies in (0, 1], found {framing}");
+            throw file.Error("$.framingSize", $"the framed share of the screen lies in [{MIN_FRAMING_SIZE}, 1], found {framing}");
         }
 
         var radius = json.Radius ?? throw file.Error("$.radius", "missing value");
-        if (!(radius >= 0f && float.IsFinite(radius)))
+        if (!(radius >= 0f && radius <= MAX_RADIUS))
         {
-            throw file.Error("$.radius", $"a radius cannot be negative, found {radius}");
+            throw file.Error("$.radius", $"the margin around the board lies in [0, {MAX_RADIUS}] cells, found {radius}");
         }
 
         return new TolvoCameraData { _FramingSize = framing, _Radius = radius };

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 using Quadrel.Engine;
@@ -22,6 +23,13 @@ internal sealed class ContentFile
             throw referencedFrom is null
                 ? Error("$", "file not found")
                 : new ContentLoadException(referencedFrom, referencePath, $"file not found: {Path}");
+        }
+        catch (ArgumentException e)
+        {
+            // A name the file system cannot take at all (a null character, say) can only come from a damaged file.
+            throw referencedFrom is null
+                ? new ContentLoadException(Path, "$", "not a usable path: " + e.Message, e)
+                : new ContentLoadException(referencedFrom, referencePath, $"not a usable path: {e.Message}", e);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -70,12 +78,17 @@ internal sealed class ContentFile
             throw Error(jsonPath, "missing value");
         }
 
-        if (Array.IndexOf(Enum.GetNames<TEnum>(), text) < 0)
-        {
-            throw Error(jsonPath, $"unknown {typeof(TEnum).Name} value \"{text}\"");
-        }
+        return EnumNames<TEnum>.ByName.TryGetValue(text, out var value)
+            ? value
+            : throw Error(jsonPath, $"unknown {typeof(TEnum).Name} value \"{text}\"");
+    }
 
-        return Enum.Parse<TEnum>(text);
+    /// <summary>The names of an enum, looked up once: the deal table alone names a shape some seven hundred times.</summary>
+    private static class EnumNames<TEnum>
+        where TEnum : struct, Enum
+    {
+        public static readonly FrozenDictionary<string, TEnum> ByName =
+            Enum.GetNames<TEnum>().ToFrozenDictionary(name => name, Enum.Parse<TEnum>, StringComparer.Ordinal);
     }
 
     private static string Describe(JsonException e)

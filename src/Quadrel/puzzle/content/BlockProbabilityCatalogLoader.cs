@@ -54,6 +54,11 @@ public static class BlockProbabilityCatalogLoader
                 probability.BlockInfo.Add(new BlockInfo(type, weight));
             }
 
+            if (CheckTotal(probability.BlockInfo) is { } problem)
+            {
+                throw file.Error(at + ".blocks", problem);
+            }
+
             catalog.BlockProbabilities.Add(step, probability);
         }
 
@@ -67,5 +72,26 @@ public static class BlockProbabilityCatalogLoader
         }
 
         return catalog;
+    }
+
+    /// <summary>
+    /// Why a deal from these weights could not be drawn, or null: with nothing to draw the deal falls back to any
+    /// shape at all, and a total past the largest whole number turns the draw's range negative.
+    /// </summary>
+    public static string? CheckTotal(IReadOnlyList<BlockInfo> weights)
+    {
+        ArgumentNullException.ThrowIfNull(weights);
+        long total = 0;
+        foreach (var info in weights)
+        {
+            total += info.Probability;
+        }
+
+        return total switch
+        {
+            0 => weights.Count == 0 ? "lists no shapes to deal" : "the weights add up to 0, so no shape can be dealt",
+            > int.MaxValue => $"the weights add up to {total}, more than the deal can draw from ({int.MaxValue})",
+            _ => null,
+        };
     }
 }

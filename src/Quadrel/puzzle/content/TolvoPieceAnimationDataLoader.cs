@@ -9,6 +9,9 @@ public static class TolvoPieceAnimationDataLoader
 {
     public const string FILE_NAME = "pieces/PieceAnimationData.json";
 
+    /// <summary>The turn waits for a blast to end: a timing past a minute holds the board still for good.</summary>
+    public const float MAX_SECONDS = 60f;
+
     private static Lazy<TolvoPieceAnimationData> shared = new(() => Load());
 
     // The timings are read from the content folder, which a reset may point elsewhere: they are read again after one.
@@ -34,7 +37,7 @@ public static class TolvoPieceAnimationDataLoader
     private static float NonNegative(ContentFile file, float? value, string jsonPath)
     {
         var v = value ?? throw file.Error(jsonPath, "missing value");
-        return v >= 0f && float.IsFinite(v) ? v : throw file.Error(jsonPath, $"seconds cannot be negative, found {v}");
+        return v is >= 0f and <= MAX_SECONDS ? v : throw file.Error(jsonPath, $"seconds lie in [0, {MAX_SECONDS}], found {v}");
     }
 }
 

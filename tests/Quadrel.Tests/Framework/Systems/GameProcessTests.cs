@@ -28,7 +28,6 @@ public sealed class GameProcessTests
         ("onboarding factory", () => QuadrelStateMachine.OnBoardingStateFactory is null),
         ("content folder", () => ContentFolder.Root == Path.Combine(AppContext.BaseDirectory, "content")),
         ("blast timings cache", () => !ReferenceEquals(TolvoPieceAnimationDataLoader.Shared, cachedTimings)),
-        ("camera framing cache", () => !ReferenceEquals(TolvoCameraDataLoader.Shared, cachedFraming)),
         ("log level", () => EngineLog.MinimumSeverity == LogSeverity.Info),
         ("log sinks", () => EngineLog.Sinks.Count == 0),
         ("current runtime", () => !Runtime.HasCurrent),
@@ -42,7 +41,6 @@ public sealed class GameProcessTests
     ];
 
     private static TolvoPieceAnimationData? cachedTimings;
-    private static TolvoCameraData? cachedFraming;
 
     [Fact]
     public void The_reset_puts_every_piece_of_process_wide_state_back_as_a_fresh_process_finds_it()
@@ -66,7 +64,6 @@ public sealed class GameProcessTests
         QuadrelStateMachine.OnBoardingStateFactory = _ => new State();
         ContentFolder.SetOverride(Path.GetTempPath());
         cachedTimings = TolvoPieceAnimationDataLoader.Shared;
-        cachedFraming = TolvoCameraDataLoader.Shared;
         EngineLog.MinimumSeverity = LogSeverity.Error;
 
         Assert.Empty(State.Where(s => s.IsFresh()).Select(s => s.Name));

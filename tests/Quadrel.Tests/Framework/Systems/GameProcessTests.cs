@@ -62,8 +62,8 @@ public sealed class GameProcessTests
         SortingLayers.IndexOf("NoSuchLayer");
         AtomicFile.BeforeReplace = _ => { };
         QuadrelStateMachine.OnBoardingStateFactory = _ => new State();
-        ContentFolder.SetOverride(Path.GetTempPath());
         cachedTimings = TolvoPieceAnimationDataLoader.Shared;
+        ContentFolder.SetOverride(Path.GetTempPath());
         EngineLog.MinimumSeverity = LogSeverity.Error;
 
         Assert.Empty(State.Where(s => s.IsFresh()).Select(s => s.Name));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quadrel.App;
 using Quadrel.Engine;
 using Quadrel.Framework;
 using Quadrel.UI;
@@ -12,6 +13,13 @@ namespace Quadrel.Scenes;
 /// </summary>
 public static class ShellWindowTemplates
 {
+    public const string PLAY_BUTTON = "PlayButton";
+    public const string ENDLESS_BUTTON = "PlayEndlessButton";
+    public const string NEXT_BUTTON = "NextButton";
+    public const string RETRY_BUTTON = "RetryButton";
+    public const string HOME_BUTTON = "HomeButton";
+    public const string LEVEL_CAPTION = "LevelCaption";
+
     public const int HUD_SORTING_ORDER = 10;
     public const int MENU_SORTING_ORDER = 20;
     public const int BANNER_SORTING_ORDER = 30;
@@ -37,7 +45,7 @@ public static class ShellWindowTemplates
     private static readonly string[] TitlePieces = [SpriteNames.PIECE_BLUE, SpriteNames.PIECE_RED, SpriteNames.PIECE_GREEN, SpriteNames.PIECE_YELLOW];
 
     /// <summary>These screens as the window system's templates.</summary>
-    public static IEnumerable<WindowTemplate> Windows() =>
+    public static List<WindowTemplate> List() =>
     [
         WindowTemplate.Of<MainMenuWindow>(MainMenuWindow),
         WindowTemplate.Of<GamePlayWindow>(GamePlayWindow),
@@ -62,8 +70,13 @@ public static class ShellWindowTemplates
         title.CharacterSpacing = STEP / 2f;
         PieceRow(root, new Vector2(0f, 15f * STEP));
 
-        Button(root, "PlayButton", "Level 1", Palette.Green, new Vector2(720f, 216f), new Vector2(0f, -10f * STEP), null);
-        Button(root, "PlayEndlessButton", ENDLESS_CAPTION, Palette.Blue, WideButton, new Vector2(0f, -20f * STEP), null);
+        var (play, playButton, playCaption) = Button(root, PLAY_BUTTON, "Level 1", Palette.Green, new Vector2(720f, 216f), new Vector2(0f, -10f * STEP), null);
+        var starter = play.Node.AddComponent<PlayButton>();
+        starter._LevelText = playCaption;
+        playButton.OnClick.AddListener(starter._StartFirstLevel);
+
+        var (endless, endlessButton, _) = Button(root, ENDLESS_BUTTON, ENDLESS_CAPTION, Palette.Blue, WideButton, new Vector2(0f, -20f * STEP), null);
+        endlessButton.OnClick.AddListener(endless.Node.AddComponent<PlayEndlessButton>()._Start);
         return root;
     }
 
@@ -75,11 +88,12 @@ public static class ShellWindowTemplates
         window.isActiveAtStart = false;
 
         var top = new Vector2(0.5f, 1f);
-        var caption = Rect(root, "LevelPanel", new Vector2(480f, 96f), new Vector2(0f, -3f * STEP), top);
+        var caption = Rect(root, LEVEL_CAPTION, new Vector2(480f, 96f), new Vector2(0f, -3f * STEP), top);
         var text = caption.Node.AddComponent<Text>();
         text.FontSize = TypeScale.BODY;
         text.Color = Palette.Label;
         text.Value = "";
+        caption.Node.AddComponent<LevelPanel>().levelText = text;
 
         var (settings, _, label) = Button(root, "SettingsButton", "II", Palette.Panel, new Vector2(120f, 120f), Vector2.Zero, window._OpenSettingsPopUp);
         settings.AnchorMin = settings.AnchorMax = top;
@@ -132,7 +146,7 @@ public static class ShellWindowTemplates
         var root = CanvasRoot(nameof(UI.GameWonWindow), END_SORTING_ORDER);
         var window = root.AddComponent<GameWonWindow>();
         window.isActiveAtStart = false;
-        LevelEndCard(root, window, GAME_WON_TITLE, Palette.Reward, NEXT_CAPTION, window._NextButton, window._MainMenuButton);
+        LevelEndCard(root, window, GAME_WON_TITLE, Palette.Reward, NEXT_BUTTON, NEXT_CAPTION, window._NextButton, window._MainMenuButton);
         return root;
     }
 
@@ -142,7 +156,7 @@ public static class ShellWindowTemplates
         var root = CanvasRoot(nameof(UI.GameFailedWindow), END_SORTING_ORDER);
         var window = root.AddComponent<GameFailedWindow>();
         window.isActiveAtStart = false;
-        LevelEndCard(root, window, GAME_FAILED_TITLE, Palette.Text, RETRY_CAPTION, window._RetryButton, window._MainMenuButton);
+        LevelEndCard(root, window, GAME_FAILED_TITLE, Palette.Text, RETRY_BUTTON, RETRY_CAPTION, window._RetryButton, window._MainMenuButton);
         return root;
     }
 
@@ -174,8 +188,8 @@ public static class ShellWindowTemplates
         window._BestScoreText = Label(bestBox.Node, "Best", "0", TypeScale.HEADING, Palette.Reward, new Vector2(4f * STEP, 0f), 12f * STEP);
         window._BestScoreContent = bestBox.Node;
 
-        var (replay, replayButton, _) = Button(card.Node, "ReplayButton", PLAY_AGAIN_CAPTION, Palette.Green, WideButton, new Vector2(0f, -13.5f * STEP), window._RetryButtonClick);
-        var (home, homeButton, _) = Button(card.Node, "HomeButton", HOME_CAPTION, Palette.Blue, WideButton, new Vector2(0f, -21f * STEP), window._HomeButtonClick);
+        var (replay, replayButton, _) = Button(card.Node, RETRY_BUTTON, PLAY_AGAIN_CAPTION, Palette.Green, WideButton, new Vector2(0f, -13.5f * STEP), window._RetryButtonClick);
+        var (home, homeButton, _) = Button(card.Node, HOME_BUTTON, HOME_CAPTION, Palette.Blue, WideButton, new Vector2(0f, -21f * STEP), window._HomeButtonClick);
         window._ReplayButtonRect = replay.Node;
         window._ReplayButton = replayButton;
         window._HomeButtonRect = home.Node;
@@ -234,7 +248,7 @@ public static class ShellWindowTemplates
     private const string LevelStartWindowTitle = UI.LevelStartWindow.SCORE_TITLE;
     private const string EndlessLevelEndWindowTitle = UI.EndlessLevelEndWindow.CLOSE_TITLE;
 
-    private static void LevelEndCard(Node root, LevelEndWindow window, string title, Color titleColor, string replayCaption, Action onReplay, Action onHome)
+    private static void LevelEndCard(Node root, LevelEndWindow window, string title, Color titleColor, string replayName, string replayCaption, Action onReplay, Action onHome)
     {
         Veil(root);
         var card = Panel(root, "Card", CardSize, Vector2.Zero);
@@ -276,8 +290,8 @@ public static class ShellWindowTemplates
         window._TargetViewTemplate = TargetView;
         targetContent.SetActive(false);
 
-        var (replay, replayButton, _) = Button(card.Node, "ReplayButton", replayCaption, Palette.Green, WideButton, new Vector2(0f, -13.5f * STEP), onReplay);
-        var (home, homeButton, _) = Button(card.Node, "HomeButton", HOME_CAPTION, Palette.Blue, WideButton, new Vector2(0f, -21f * STEP), onHome);
+        var (replay, replayButton, _) = Button(card.Node, replayName, replayCaption, Palette.Green, WideButton, new Vector2(0f, -13.5f * STEP), onReplay);
+        var (home, homeButton, _) = Button(card.Node, HOME_BUTTON, HOME_CAPTION, Palette.Blue, WideButton, new Vector2(0f, -21f * STEP), onHome);
         window._ReplayButtonRect = replay.Node;
         window._ReplayButton = replayButton;
         window._HomeButtonRect = home.Node;

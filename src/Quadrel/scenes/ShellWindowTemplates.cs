@@ -38,7 +38,7 @@ public static class ShellWindowTemplates
     public const string BEST_LABEL = "BEST";
 
     /// <summary>The card of the end windows.</summary>
-    public static readonly Vector2 CardSize = new(888f, 1176f);
+    public static readonly Vector2 CardSize = new(888f, 1200f);
 
     public static readonly Vector2 WideButton = new(624f, 168f);
 
@@ -173,23 +173,23 @@ public static class ShellWindowTemplates
 
         var titleGroup = Group(card.Node, "TitleGroup");
         window._TitleCanvasGroup = titleGroup;
-        window._Title = Label(titleGroup.Node, "Title", EndlessLevelEndWindowTitle, TypeScale.TITLE, Palette.Text, new Vector2(0f, 19f * STEP), CardSize.X - (4f * STEP));
+        window._Title = Label(titleGroup.Node, "Title", EndlessLevelEndWindowTitle, TypeScale.TITLE, Palette.Text, new Vector2(0f, 20f * STEP), CardSize.X - (4f * STEP));
         window._Title.ShadowOffset = new Vector2(0f, -5f);
         window._Title.ShadowColor = Palette.Shadow;
 
-        var scoreBox = Panel(card.Node, "GameScoreContent", new Vector2(CardSize.X - (6f * STEP), 264f), new Vector2(0f, 8f * STEP), Palette.Deep);
+        var scoreBox = Panel(card.Node, "GameScoreContent", new Vector2(CardSize.X - (6f * STEP), 264f), new Vector2(0f, 9f * STEP), Palette.Deep);
         Label(scoreBox.Node, "Label", SCORE_LABEL, TypeScale.CAPTION, Palette.Label, new Vector2(0f, 3.5f * STEP), scoreBox.SizeDelta.X - (2f * STEP));
         window._ScoreText = Label(scoreBox.Node, "Score", "0", TypeScale.DISPLAY, Palette.Text, new Vector2(0f, -1.2f * STEP), scoreBox.SizeDelta.X - (2f * STEP));
         window._GameScoreContent = scoreBox.Node;
 
-        var bestBox = Panel(card.Node, "BestScoreContent", new Vector2(CardSize.X - (12f * STEP), 144f), new Vector2(0f, -4f * STEP), Palette.Deep);
+        var bestBox = Panel(card.Node, "BestScoreContent", new Vector2(CardSize.X - (12f * STEP), 144f), new Vector2(0f, -2f * STEP), Palette.Deep);
         Icon(bestBox.Node, "Crown", SpriteNames.ICON_BEST_SCORE, new Vector2(84f, 84f), new Vector2(-9f * STEP, 0f));
         Label(bestBox.Node, "Label", BEST_LABEL, TypeScale.CAPTION, Palette.Label, new Vector2(-4f * STEP, 0f), 6f * STEP);
         window._BestScoreText = Label(bestBox.Node, "Best", "0", TypeScale.HEADING, Palette.Reward, new Vector2(4f * STEP, 0f), 12f * STEP);
         window._BestScoreContent = bestBox.Node;
 
-        var (replay, replayButton, _) = Button(card.Node, RETRY_BUTTON, PLAY_AGAIN_CAPTION, Palette.Green, WideButton, new Vector2(0f, -13.5f * STEP), window._RetryButtonClick);
-        var (home, homeButton, _) = Button(card.Node, HOME_BUTTON, HOME_CAPTION, Palette.Blue, WideButton, new Vector2(0f, -21f * STEP), window._HomeButtonClick);
+        var (replay, replayButton, _) = Button(card.Node, RETRY_BUTTON, PLAY_AGAIN_CAPTION, Palette.Green, WideButton, new Vector2(0f, -11f * STEP), window._RetryButtonClick);
+        var (home, homeButton, _) = Button(card.Node, HOME_BUTTON, HOME_CAPTION, Palette.Blue, WideButton, new Vector2(0f, -19f * STEP), window._HomeButtonClick);
         window._ReplayButtonRect = replay.Node;
         window._ReplayButton = replayButton;
         window._HomeButtonRect = home.Node;
@@ -255,19 +255,19 @@ public static class ShellWindowTemplates
 
         var titleGroup = Group(card.Node, "TitleGroup");
         window._TitleCanvasGroup = titleGroup;
-        var titleText = Label(titleGroup.Node, "Title", title, TypeScale.TITLE, titleColor, new Vector2(0f, 19f * STEP), CardSize.X - (4f * STEP));
+        var titleText = Label(titleGroup.Node, "Title", title, TypeScale.TITLE, titleColor, new Vector2(0f, 20f * STEP), CardSize.X - (4f * STEP));
         titleText.ShadowOffset = new Vector2(0f, -5f);
         titleText.ShadowColor = Palette.Shadow;
 
         // The score layout: the game's score counts up in the big box, the target sits beneath it.
         var scoreContent = Fill(card.Node, "ScoreContent").Node;
         window._ScoreContent = scoreContent;
-        var scoreBox = Panel(scoreContent, "GameScoreContent", new Vector2(CardSize.X - (6f * STEP), 264f), new Vector2(0f, 8f * STEP), Palette.Deep);
+        var scoreBox = Panel(scoreContent, "GameScoreContent", new Vector2(CardSize.X - (6f * STEP), 264f), new Vector2(0f, 9f * STEP), Palette.Deep);
         Label(scoreBox.Node, "Label", SCORE_LABEL, TypeScale.CAPTION, Palette.Label, new Vector2(0f, 3.5f * STEP), scoreBox.SizeDelta.X - (2f * STEP));
         window._ScoreText = Label(scoreBox.Node, "Score", "0", TypeScale.DISPLAY, Palette.Text, new Vector2(0f, -1.2f * STEP), scoreBox.SizeDelta.X - (2f * STEP));
         window._GameScoreContent = scoreBox.Node;
 
-        var targetBox = Panel(scoreContent, "TargetScoreContent", new Vector2(CardSize.X - (12f * STEP), 144f), new Vector2(0f, -4f * STEP), Palette.Deep);
+        var targetBox = Panel(scoreContent, "TargetScoreContent", new Vector2(CardSize.X - (12f * STEP), 144f), new Vector2(0f, -2f * STEP), Palette.Deep);
         Icon(targetBox.Node, "TargetIcon", SpriteNames.ICON_TARGET_SCORE, new Vector2(84f, 84f), new Vector2(-9f * STEP, 0f));
         Label(targetBox.Node, "Label", TARGET_LABEL, TypeScale.CAPTION, Palette.Label, new Vector2(-3.5f * STEP, 0f), 7f * STEP);
         window._TargetScoreText = Label(targetBox.Node, "TargetScore", "0", TypeScale.HEADING, Palette.Text, new Vector2(4.5f * STEP, 0f), 11f * STEP);
@@ -278,7 +278,7 @@ public static class ShellWindowTemplates
         window._TargetContent = targetContent;
         var collection = Group(targetContent, "Collection");
         window._CollectionCanvasGroup = collection;
-        var well = Panel(collection.Node, "Well", new Vector2(CardSize.X - (6f * STEP), 336f), new Vector2(0f, 4f * STEP), Palette.Deep);
+        var well = Panel(collection.Node, "Well", new Vector2(CardSize.X - (6f * STEP), 336f), new Vector2(0f, 5f * STEP), Palette.Deep);
         var row = Rect(well.Node, "Targets", new Vector2(well.SizeDelta.X - (2f * STEP), 240f), Vector2.Zero);
         for (var i = 0; i < 3; i++)
         {
@@ -290,8 +290,8 @@ public static class ShellWindowTemplates
         window._TargetViewTemplate = TargetView;
         targetContent.SetActive(false);
 
-        var (replay, replayButton, _) = Button(card.Node, replayName, replayCaption, Palette.Green, WideButton, new Vector2(0f, -13.5f * STEP), onReplay);
-        var (home, homeButton, _) = Button(card.Node, HOME_BUTTON, HOME_CAPTION, Palette.Blue, WideButton, new Vector2(0f, -21f * STEP), onHome);
+        var (replay, replayButton, _) = Button(card.Node, replayName, replayCaption, Palette.Green, WideButton, new Vector2(0f, -11f * STEP), onReplay);
+        var (home, homeButton, _) = Button(card.Node, HOME_BUTTON, HOME_CAPTION, Palette.Blue, WideButton, new Vector2(0f, -19f * STEP), onHome);
         window._ReplayButtonRect = replay.Node;
         window._ReplayButton = replayButton;
         window._HomeButtonRect = home.Node;

@@ -19,6 +19,7 @@ public static class ShellWindowTemplates
     public const string RETRY_BUTTON = "RetryButton";
     public const string HOME_BUTTON = "HomeButton";
     public const string LEVEL_CAPTION = "LevelCaption";
+    public const string HUD_HOME_BUTTON = "HomeButton";
 
     public const int HUD_SORTING_ORDER = 10;
     public const int MENU_SORTING_ORDER = 20;
@@ -80,7 +81,7 @@ public static class ShellWindowTemplates
         return root;
     }
 
-    /// <summary>The in-game display: the level caption at the top and the settings button at the top right.</summary>
+    /// <summary>The in-game display: the home button at the top left, the level caption at the top, the settings button at the top right.</summary>
     public static Node GamePlayWindow()
     {
         var root = CanvasRoot(nameof(UI.GamePlayWindow), HUD_SORTING_ORDER);
@@ -94,6 +95,11 @@ public static class ShellWindowTemplates
         text.Color = Palette.Label;
         text.Value = "";
         caption.Node.AddComponent<LevelPanel>().levelText = text;
+
+        var (home, _, homeLabel) = Button(root, HUD_HOME_BUTTON, HOME_CAPTION, Palette.Blue, new Vector2(216f, 108f), Vector2.Zero, window._GoHome);
+        home.AnchorMin = home.AnchorMax = top;
+        home.AnchoredPosition = new Vector2((-Frame.X / 2f) + (6f * STEP), -3f * STEP);
+        homeLabel.FontSize = TypeScale.CAPTION;
 
         var (settings, _, label) = Button(root, "SettingsButton", "II", Palette.Panel, new Vector2(120f, 120f), Vector2.Zero, window._OpenSettingsPopUp);
         settings.AnchorMin = settings.AnchorMax = top;

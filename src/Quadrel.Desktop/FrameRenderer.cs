@@ -13,9 +13,20 @@ internal sealed class FrameRenderer : IDisposable
     private readonly UIRenderer ui;
 
     public FrameRenderer()
+        : this(new SpriteAtlas(), FontLocator.Find())
     {
-        atlas = new SpriteAtlas();
-        fonts = new FontCache(FontLocator.Find());
+    }
+
+    /// <summary>A renderer for art and a font found while the window was opening (see <see cref="ArtLoad"/>).</summary>
+    public FrameRenderer(ArtLoad load)
+        : this(new SpriteAtlas(load.Sprites.GetAwaiter().GetResult()), load.FontPath.GetAwaiter().GetResult())
+    {
+    }
+
+    private FrameRenderer(SpriteAtlas atlas, string? fontPath)
+    {
+        this.atlas = atlas;
+        fonts = new FontCache(fontPath);
         world = new WorldRenderer(atlas);
         ui = new UIRenderer(atlas, new TextDrawer(fonts));
     }

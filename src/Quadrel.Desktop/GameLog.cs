@@ -25,6 +25,9 @@ internal sealed class GameLog : IDisposable
         EngineLog.AddSink(file);
     }
 
+    /// <summary>The two outputs, which the game's boot attaches afresh after it resets the process.</summary>
+    public IReadOnlyList<ILogSink> Sinks => [console, file];
+
     /// <summary>The game's version as built, e.g. 1.0.0+4f2a9c1.</summary>
     public static string Version =>
         typeof(GameLog).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
@@ -41,9 +44,6 @@ internal sealed class GameLog : IDisposable
         var typed = args.Count == 0 ? "(none)" : string.Join(' ', args.Select(Quote));
         return string.Create(CultureInfo.InvariantCulture, $"Quadrel {Version}, started {DateTimeOffset.Now:yyyy-MM-dd HH:mm:ss zzz}; arguments: {typed}; data folder: {dataPath}");
     }
-
-    /// <summary>The terminal and the file, which the game's boot attaches again after its reset.</summary>
-    public IReadOnlyList<ILogSink> Sinks => [console, file];
 
     public void Dispose()
     {

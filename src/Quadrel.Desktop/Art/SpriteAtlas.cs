@@ -7,8 +7,8 @@ namespace Quadrel.Desktop;
 internal sealed record SpriteArt(Texture2D Texture, int Border, float WorldPerPixel);
 
 /// <summary>
-/// Every sprite the game names, painted at start-up into mipmapped textures. An unknown name shows a magenta
-/// checker and is reported once.
+/// Every sprite the game names, as mipmapped textures made from the painted art. An unknown name shows a
+/// magenta checker and is reported once.
 /// </summary>
 internal sealed class SpriteAtlas : IDisposable
 {
@@ -16,14 +16,22 @@ internal sealed class SpriteAtlas : IDisposable
     private readonly HashSet<string> warned = new(StringComparer.Ordinal);
     private readonly SpriteArt placeholder;
 
+    /// <summary>Paints every sprite here and now, without the cache.</summary>
     public SpriteAtlas()
+        : this(SpritePainting.PaintAll(SpritePainting.Names))
     {
-        foreach (var name in SpriteNames.All.Append(SpriteCatalog.ROUND).Append(SpriteCatalog.WHITE))
+    }
+
+    /// <summary>Uploads art already painted or read back (see <see cref="SpritePainting"/>); needs the window's graphics context.</summary>
+    public SpriteAtlas(IReadOnlyDictionary<string, SpritePixels> art)
+    {
+        foreach (var name in SpritePainting.Names)
         {
-            sprites[name] = Upload(SpriteCatalog.Paint(name) ?? UiPainter.Placeholder(), mipmaps: name != SpriteCatalog.WHITE);
+            var pixels = art.TryGetValue(name, out var p) ? p : SpritePixels.From(UiPainter.Placeholder(), SpritePainting.HasMipmaps(name));
+            sprites[name] = Upload(pixels);
         }
 
-        placeholder = Upload(UiPainter.Placeholder(), mipmaps: false);
+        placeholder = Upload(SpritePixels.From(UiPainter.Placeholder(), mipmaps: false));
     }
 
     public SpriteArt Round => sprites[SpriteCatalog.ROUND];
@@ -56,23 +64,24 @@ internal sealed class SpriteAtlas : IDisposable
         sprites.Clear();
     }
 
-    private static SpriteArt Upload(PaintedSprite painted, bool mipmaps)
+    /// <summary>One texture from the pixels, every mipmap level given, so the driver has nothing to work out.</summary>
+    private static unsafe SpriteArt Upload(SpritePixels painted)
     {
-        var canvas = painted.Canvas;
-        var image = Raylib.GenImageColor(canvas.Width, canvas.Height, Raylib_cs.Color.Blank);
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.UpdateTexture(texture, canvas.ToColors());
-        if (mipmaps)
+        Texture2D texture;
+        fixed (Raylib_cs.Color* pixels = painted.Pixels)
         {
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        }
-        else
-        {
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            var image = new Raylib_cs.Image
+            {
+                Data = pixels,
+                Width = painted.Width,
+                Height = painted.Height,
+                Mipmaps = painted.Levels,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Raylib.LoadTextureFromImage(image);
         }
 
+        Raylib.SetTextureFilter(texture, painted.Levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return new SpriteArt(texture, painted.Border, painted.WorldPerPixel);
     }

@@ -11,6 +11,23 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 {
     private readonly Dictionary<AudioClip, Sound> sounds = [];
     private readonly Dictionary<int, (Sound Alias, bool Loop, bool Paused)> voices = [];
+
+    /// <summary>Whether a sound is playing: <see cref="Update"/> must then keep coming, to loop or retire it.</summary>
+    public bool AnySoundPlaying
+    {
+        get
+        {
+            foreach (var v in voices.Values)
+            {
+                if (!v.Paused)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
     private int next;
 
     public int Play(AudioClip clip, float volume, float pitch, bool loop)

@@ -84,6 +84,13 @@ public abstract class Component
     /// <summary>Stops every routine this component owns.</summary>
     public void StopAllRoutines() => Runtime.Routines.StopAllOwnedBy(this);
 
+    /// <summary>
+    /// Whether the per-frame hooks still have something to move, so the next frame must come soon even with
+    /// no input, tween or wait pending (a burst still flying, a press still shrinking). A component whose
+    /// hooks only react to what changed leaves it false, and the host may sleep until something does.
+    /// </summary>
+    protected internal virtual bool WantsNextFrame => false;
+
     /// <summary>Creation hook.</summary>
     protected virtual void OnCreate()
     {

@@ -282,6 +282,34 @@ public sealed partial class Node
         }
     }
 
+    /// <summary>Whether a component in this subtree that the frame walks is still to start, or says its hooks still move something.</summary>
+    internal bool WantsNextFrame()
+    {
+        if (!activeSelf || IsDestroyed)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.Enabled && c.IsCreated && !c.IsDestroyed && (!c.IsStarted || c.WantsNextFrame))
+            {
+                return true;
+            }
+        }
+
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].WantsNextFrame())
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     internal void CollectActive(List<Component> results)
     {
         if (!activeSelf || IsDestroyed)

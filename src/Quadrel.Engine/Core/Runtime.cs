@@ -6,7 +6,7 @@ namespace Quadrel.Engine;
 /// scene loads → input (the host's <see cref="InputPhase"/>, then the fingers) → update → routines → task continuations → late update → tweens → end-of-frame waits
 /// → delayed destructions → draw.
 /// </summary>
-public sealed class Runtime
+public sealed partial class Runtime
 {
     private readonly List<Component> pendingCreate = [];
     private readonly List<(Node Node, double Due)> delayedDestroy = [];
@@ -339,6 +339,18 @@ public sealed class Runtime
     }
 
     internal void QueueCreate(Component component) => pendingCreate.Add(component);
+
+    /// <summary>When the earliest delayed destruction falls due, in game time (infinity for none).</summary>
+    private double NextDelayedDestroy()
+    {
+        var due = double.PositiveInfinity;
+        foreach (var (_, at) in delayedDestroy)
+        {
+            due = Math.Min(due, at);
+        }
+
+        return due;
+    }
 
     internal void DestroyLater(Node node, float delaySeconds) => delayedDestroy.Add((node, Clock.Time + delaySeconds));
 

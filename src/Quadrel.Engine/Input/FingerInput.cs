@@ -62,6 +62,9 @@ public sealed class FingerInput
         }
     }
 
+    /// <summary>Whether a finger is down or a report waits to be processed: either needs the next frame.</summary>
+    internal bool WantsNextFrame => pending.Count > 0 || fingers.Count > 0;
+
     internal void Process()
     {
         var now = runtime.Clock.UnscaledTime;

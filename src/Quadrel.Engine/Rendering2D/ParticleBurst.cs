@@ -110,6 +110,9 @@ public sealed class ParticleBurst : Component, IWorldDrawable, IColorTarget, IAl
     }
 
     /// <inheritdoc/>
+    /// <inheritdoc/>
+    protected internal override bool WantsNextFrame => particles.Count > 0;
+
     protected override void OnUpdate() => Simulate(Runtime.Clock.DeltaTime);
 
     internal void Simulate(float dt)

@@ -118,6 +118,29 @@ public sealed class Routine
         return false;
     }
 
+    /// <summary>Adds what this routine waits for to <paramref name="wake"/>: a time for timed waits, the next frame for anything else.</summary>
+    internal void AddWait(ref FrameWake wake)
+    {
+        if (IsDone)
+        {
+            return;
+        }
+
+        switch (waitingOn)
+        {
+            case WaitForSeconds seconds:
+                wake.AtGameTime(seconds.Due);
+                break;
+            case WaitForRealSeconds seconds:
+                wake.AtRealTime(seconds.Due);
+                break;
+            default:
+                // The next frame, a condition, another routine or the end of the frame: only frames tell.
+                wake.Now = true;
+                break;
+        }
+    }
+
     private bool IsWaitOver(bool endOfFramePhase)
     {
         switch (waitingOn)

@@ -56,6 +56,15 @@ public sealed class RoutineRunner
         }
     }
 
+    /// <summary>Adds what the running routines wait for to <paramref name="wake"/>.</summary>
+    internal void AddWaits(ref FrameWake wake)
+    {
+        for (var i = 0; i < running.Count && !wake.Now; i++)
+        {
+            running[i].AddWait(ref wake);
+        }
+    }
+
     internal void RunPhase(bool endOfFrame)
     {
         // Index loop over a live list: routines started during the phase are appended and wait for

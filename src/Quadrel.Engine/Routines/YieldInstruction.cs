@@ -18,6 +18,8 @@ public sealed class WaitForSeconds(float seconds) : YieldInstruction
     private double due;
 
     /// <inheritdoc/>
+    internal double Due => due;
+
     protected internal override void Begin(GameClock clock) => due = clock.Time + seconds;
 
     /// <inheritdoc/>
@@ -30,6 +32,8 @@ public sealed class WaitForRealSeconds(float seconds) : YieldInstruction
     private double due;
 
     /// <inheritdoc/>
+    internal double Due => due;
+
     protected internal override void Begin(GameClock clock) => due = clock.UnscaledTime + seconds;
 
     /// <inheritdoc/>

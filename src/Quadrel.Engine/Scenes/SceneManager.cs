@@ -94,6 +94,9 @@ public sealed class SceneManager
         ActiveScene = scene;
     }
 
+    /// <summary>Whether a scene load or unload waits for the next frame.</summary>
+    internal bool HasPending => pending.Count > 0;
+
     internal void ProcessPending()
     {
         if (pending.Count == 0)

@@ -68,6 +68,21 @@ public sealed class FrameScheduler
         return waiter.Source.Task;
     }
 
+    /// <summary>Adds what the pending frame tasks wait for to <paramref name="wake"/>.</summary>
+    internal void AddWaits(ref FrameWake wake)
+    {
+        if (endOfFrame.Count > 0)
+        {
+            wake.Now = true;
+            return;
+        }
+
+        foreach (var w in waiters)
+        {
+            w.AddWait(ref wake);
+        }
+    }
+
     internal void RunTaskPhase()
     {
         if (waiters.Count == 0)
@@ -133,6 +148,27 @@ public sealed class FrameScheduler
         public CancellationToken Token => token;
 
         public CancellationTokenRegistration Registration { get; set; }
+
+        public void AddWait(ref FrameWake wake)
+        {
+            if (Source.Task.IsCompleted)
+            {
+                return;
+            }
+
+            switch (kind)
+            {
+                case WaitKind.Delay:
+                    wake.AtGameTime(due);
+                    break;
+                case WaitKind.RealDelay:
+                    wake.AtRealTime(due);
+                    break;
+                default:
+                    wake.Now = true;
+                    break;
+            }
+        }
 
         public bool IsDue(GameClock clock)
         {

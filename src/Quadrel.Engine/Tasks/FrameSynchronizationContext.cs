@@ -17,6 +17,8 @@ public sealed class FrameSynchronizationContext : SynchronizationContext
         {
             queue.Enqueue((d, state));
         }
+
+        Posted?.Invoke();
     }
 
     /// <inheritdoc/>
@@ -48,6 +50,21 @@ public sealed class FrameSynchronizationContext : SynchronizationContext
 
     /// <inheritdoc/>
     public override SynchronizationContext CreateCopy() => this;
+
+    /// <summary>Whether continuations wait to run on the loop.</summary>
+    internal bool HasPending
+    {
+        get
+        {
+            lock (gate)
+            {
+                return queue.Count > 0;
+            }
+        }
+    }
+
+    /// <summary>Raised on the posting thread whenever a continuation is posted, so a sleeping host can wake for it.</summary>
+    internal event Action? Posted;
 
     /// <summary>Runs what was posted, including work posted while running, up to a safety limit.</summary>
     internal void Drain()

@@ -143,6 +143,21 @@ public sealed partial class TweenManager
         }
     }
 
+    /// <summary>Whether a standalone tween or outermost sequence is playing, or one made this frame waits for its first.</summary>
+    internal bool WantsNextFrame()
+    {
+        for (var i = 0; i < active.Count; i++)
+        {
+            var tween = active[i];
+            if (tween.Parent is null && (tween.IsPlaying || (tween.IsAlive && tween.CreatedFrame >= clock.FrameCount)))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     internal void Update()
     {
         var frame = clock.FrameCount;

@@ -93,6 +93,9 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     }
 
     /// <inheritdoc/>
+    /// <inheritdoc/>
+    protected internal override bool WantsNextFrame => VisualScale != (IsPressedInside ? PressedScale : 1f);
+
     protected override void OnLateUpdate()
     {
         // The shrink takes about 60 ms whatever its depth, quick enough to feel like a direct response.

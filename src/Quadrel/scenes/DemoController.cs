@@ -86,6 +86,9 @@ public sealed class DemoController : Component
         Runtime.Fingers.FingerUp += OnFingerUp;
     }
 
+    /// <summary>The timer ring runs down on its own, so the demo keeps its frames coming while it shows one.</summary>
+    protected override bool WantsNextFrame => Timer is not null;
+
     protected override void OnUpdate()
     {
         if (Timer is not null)

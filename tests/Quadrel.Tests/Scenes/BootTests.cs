@@ -29,6 +29,28 @@ public sealed class BootTests
         }
     }
 
+    [Fact]
+    public void A_first_launch_keeps_the_terminal_quiet_from_its_first_line_while_the_log_keeps_everything()
+    {
+        var terminal = new TerminalSink();
+        var file = new MemoryLogSink();
+        var host = new HeadlessHost();
+        try
+        {
+            var game = QuadrelGame.Boot(host.Runtime, new BootOptions { Content = FlowFixture.Catalogs, LogSinks = [terminal, file] });
+            host.RunUntil(() => Tolvo.GetSystem<GameStateSystem>().CurrentGameState is GameMainMenuState);
+
+            Assert.Null(game.ExitCode);
+            Assert.True(file.Contains("First run..."));
+            Assert.DoesNotContain(terminal.Lines.Messages, m => m.Contains("First run", StringComparison.Ordinal));
+        }
+        finally
+        {
+            host.Dispose();
+            GameProcess.Reset();
+        }
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(10_000)]
@@ -102,5 +124,15 @@ public sealed class BootTests
             host.Dispose();
             GameProcess.Reset();
         }
+    }
+
+    /// <summary>Sees what a terminal would: only the lines the console filter lets through.</summary>
+    private sealed class TerminalSink : ILogSink
+    {
+        public MemoryLogSink Lines { get; } = new();
+
+        public bool IsFiltered => true;
+
+        public void Write(LogSeverity severity, string message) => Lines.Write(severity, message);
     }
 }

@@ -122,6 +122,16 @@ internal sealed class WindowSession : IDisposable
     public void Resize(int width, int height) =>
         display.Must("xdotool", "windowsize", windowId, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
 
+    /// <summary>Presses and releases the left button at <paramref name="at"/>, held over a few frames as a finger would.</summary>
+    public void Click(Point at)
+    {
+        MoveTo(at);
+        Thread.Sleep(100);
+        display.Must("xdotool", "mousedown", "1");
+        Thread.Sleep(100);
+        display.Must("xdotool", "mouseup", "1");
+    }
+
     /// <summary>Presses the left button at <paramref name="from"/>, moves to <paramref name="to"/> in steps, rests there and lets go.</summary>
     public void Drag(Point from, Point to, int steps)
     {

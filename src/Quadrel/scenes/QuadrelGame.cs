@@ -1,8 +1,10 @@
+using Quadrel.App;
 using Quadrel.Engine;
 using Quadrel.Flow;
 using Quadrel.Framework;
 using Quadrel.Levels;
 using Quadrel.Puzzle;
+using Quadrel.UI;
 
 namespace Quadrel.Scenes;
 
@@ -140,6 +142,9 @@ public sealed class QuadrelGame
 
             Tolvo.GetSystem<AppSystem>();
             Tolvo.GetSystem<InputSystem>();
+            var navigation = new ShellNavigation();
+            LevelEndNavigation.Handler = navigation;
+            PuzzleWindows.Handler ??= navigation;
             root = Node.Instantiate(() => ShellScenes.MainScene(catalogs, resumeLastState));
             if (levelIndex is { } index)
             {

@@ -3,6 +3,7 @@ using Quadrel.Engine;
 using Quadrel.Flow;
 using Quadrel.Framework;
 using Quadrel.Tests.Puzzle;
+using Quadrel.UI;
 
 namespace Quadrel.Tests.App;
 

@@ -7,6 +7,7 @@ using Quadrel.Puzzle;
 using Quadrel.Scenes;
 using Quadrel.Tests.Flow;
 using Quadrel.Tests.Puzzle;
+using Quadrel.UI;
 
 namespace Quadrel.Tests.App;
 

@@ -6,6 +6,7 @@ using Quadrel.Levels;
 using Quadrel.Puzzle;
 using Quadrel.Scenes;
 using Quadrel.Tests.Flow;
+using Quadrel.UI;
 using GameWonState = Quadrel.Framework.GameWonState;
 
 namespace Quadrel.Tests.App;

@@ -11,15 +11,25 @@ public class LevelPanel : Component
     public Text? levelText;
     private LevelSystem? _levelSystem;
 
-    protected override void OnEnable() => EventManager.RegisterHandler<LevelLoadedEvent>(OnLevelLoaded);
+    // The in-game display is switched off while a level loads, so the caption also reads the level when it comes on.
+    protected override void OnEnable()
+    {
+        EventManager.RegisterHandler<LevelLoadedEvent>(OnLevelLoaded);
+        if ((_levelSystem ??= Tolvo.FindSystem<LevelSystem>()) is { } levels)
+        {
+            Show(levels);
+        }
+    }
 
     protected override void OnDisable() => EventManager.UnregisterHandler<LevelLoadedEvent>(OnLevelLoaded);
 
-    private void OnLevelLoaded(LevelLoadedEvent levelLoaded)
+    private void OnLevelLoaded(LevelLoadedEvent levelLoaded) => Show(_levelSystem ??= Tolvo.GetSystem<LevelSystem>());
+
+    private void Show(LevelSystem levels)
     {
         if (levelText is { } text)
         {
-            text.Value = "Level " + (_levelSystem ??= Tolvo.GetSystem<LevelSystem>()).HighestLevelNumber.ToString(CultureInfo.InvariantCulture);
+            text.Value = "Level " + levels.HighestLevelNumber.ToString(CultureInfo.InvariantCulture);
         }
     }
 }

@@ -49,7 +49,7 @@ public sealed class ReadyStateActions : IGameReadyActions
         {
             if (Windows.ForceGet<LevelStartWindow>() is { } banner)
             {
-                banner.SetOnComplete(ready.StartGame);
+                banner.OnComplete(ready.StartGame);
                 banner.Appear();
                 return;
             }

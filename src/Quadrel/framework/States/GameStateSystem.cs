@@ -143,7 +143,7 @@ public sealed class GameStateSystem : BaseSystem<GameStateSystem>
     public void MoveToState<T>(bool force = false)
         where T : BaseGameState => MoveToState(typeof(T), force);
 
-    /// <summary>Goes through the main-menu loading state to the main menu, one frame apart.</summary>
+    /// <summary>Goes through the main-menu loading state to the main menu, one frame apart, unless the flow has moved on meanwhile.</summary>
     public async Task LoadMainMenu()
     {
         MoveToState<GameMainMenuLoadingState>();
@@ -222,10 +222,15 @@ public sealed class GameStateSystem : BaseSystem<GameStateSystem>
         current.StartState();
     }
 
+    // The menu's buttons answer while it comes up: a level asked for in that frame has moved the flow on, and
+    // the menu state must not then cut into that level's load.
     private async Task FinishLoadingMainMenu()
     {
         await FrameTasks.NextFrame();
-        MoveToState<GameMainMenuState>();
+        if (CurrentGameState is GameMainMenuLoadingState)
+        {
+            MoveToState<GameMainMenuState>();
+        }
     }
 
     private void MoveToStateInstantly(Type nextState, bool force)

@@ -52,4 +52,37 @@ public sealed class MenuTimingTests
         Assert.Equal(["[StateSystem] : GameReadyState on state start", "[StateSystem] : GamePlayingState on state start"], starts.Skip(loading + 1));
         Assert.False(f.Get(() => Tolvo.GetSystem<WindowSystem>().Get<MainMenuWindow>() is { } menu && (menu.IsVisible || menu.IsAppearing || menu.Node.ActiveInHierarchy)));
     }
+
+    [Fact]
+    public void The_curtain_the_menu_lifts_lets_a_finger_through_to_its_buttons_on_launch_and_after_home()
+    {
+        using var f = new ShellFixture();
+        f.RunUntilState<GameMainMenuState>();
+
+        // A launch makes the curtain only to lift it: it fades off the menu and lets touches through once gone.
+        f.Host.RunUntil(() => Curtain() is { IsDisappearing: false });
+        Assert.False(f.Get(() => Curtain()!.CanvasGroup.BlocksRaycasts));
+        TapMenuButton(f, ShellWindowTemplates.PLAY_BUTTON);
+        f.RunUntilPlaying();
+
+        // Home after a curtained load: the curtain is left active and clear, and is lifted again on the way home.
+        f.Host.Invoke(() => Tolvo.GetSystem<Quadrel.Levels.LevelSystem>().ReloadActiveLevel());
+        f.RunUntilPlaying();
+        f.Host.Invoke(() => new Quadrel.App.ShellNavigation().GoHome().Forget());
+        f.Host.RunUntil(() => f.IsShown<MainMenuWindow>() && Curtain() is { IsDisappearing: false });
+        Assert.False(f.Get(() => Curtain()!.CanvasGroup.BlocksRaycasts));
+        Assert.Null(f.Get(() => UIHitTest.Raycast(Runtime.Current, Runtime.Current.Screen.SafeArea.Center)?.Node.GetComponentInParent<LoadingWindow>()));
+        TapMenuButton(f, ShellWindowTemplates.ENDLESS_BUTTON);
+        f.RunUntilPlaying();
+        Assert.IsType<Quadrel.Levels.EndlessLevelData>(f.Levels.CurrentLevel);
+    }
+
+    private static LoadingWindow? Curtain() => Tolvo.GetSystem<WindowSystem>().Get<LoadingWindow>();
+
+    private static void TapMenuButton(ShellFixture f, string button)
+    {
+        var centre = f.Get(() => Tolvo.GetSystem<WindowSystem>().Get<MainMenuWindow>()!.Node.Find(button)!.GetComponent<RectTransform>()!.ScreenRect.Center);
+        f.Host.Tap(centre);
+        f.Host.RunUntil(() => Tolvo.GetSystem<GameStateSystem>().CurrentGameState is GameLevelLoadingState or GameReadyState, 1);
+    }
 }

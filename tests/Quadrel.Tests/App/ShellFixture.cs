@@ -51,8 +51,10 @@ internal sealed class ShellFixture : IDisposable
     public void RunUntilState<T>(double seconds = 10)
         where T : BaseGameState => Host.RunUntil(() => Tolvo.GetSystem<GameStateSystem>().CurrentGameState is T, seconds);
 
-    /// <summary>Runs until the puzzle waits for the first touch.</summary>
-    public void RunUntilPlaying() => Host.RunUntil(() => QuadrelContext.Context?.StateMachine?.ActivePath == "GamePlay/SelectPiece");
+    /// <summary>Runs until the puzzle waits for the first touch and no curtain is in the way of one (a launch's fades off the menu).</summary>
+    public void RunUntilPlaying() => Host.RunUntil(() =>
+        QuadrelContext.Context?.StateMachine?.ActivePath == "GamePlay/SelectPiece"
+        && Tolvo.GetSystem<WindowSystem>().Get<LoadingWindow>() is null or { IsVisible: false, IsAppearing: false, IsDisappearing: false });
 
     /// <summary>Presses the named button of the live window <typeparamref name="T"/>.</summary>
     public void Press<T>(string button)

@@ -28,8 +28,9 @@ public sealed class MainMenuLoadingStateActions : IGameStateActions
     public void OnStateStart(BaseGameState state)
     {
         HideAndDeactivate<EndlessLevelEndWindow>();
-        // Only a curtain that exists: creating one here to hide it would leave an invisible curtain over the menu.
-        Windows.Get<LoadingWindow>().Hide();
+        // Whatever a load left of the curtain lifts. Its disappear ends letting touches through, so the curtain
+        // made here on a first launch (which fades off the menu as it comes up) never sits over the buttons.
+        Windows.ForceGet<LoadingWindow>().Hide();
         Show<MainMenuWindow>();
     }
 

@@ -211,4 +211,42 @@ public sealed class ShellJourneyTests
             }
         }
     }
+
+    [Theory]
+    [InlineData(null, true, 2)]
+    [InlineData(3, false, 2)]
+    [InlineData(3, true, 3)]
+    public void The_level_reached_survives_a_relaunch(int? launchLevel, bool win, int nextIndex)
+    {
+        var folder = Quadrel.Tests.Framework.TestGame.NewDataFolder();
+        var settings = new MemorySettingsStore();
+        int highest;
+        using (var first = new ShellFixture(folder, settings, level: launchLevel))
+        {
+            first.RunUntilState<GameMainMenuState>();
+            if (launchLevel is null)
+            {
+                first.Host.RunFrames(2);
+                first.Press<MainMenuWindow>(ShellWindowTemplates.PLAY_BUTTON);
+            }
+
+            first.RunUntilPlaying();
+            if (win)
+            {
+                first.End(won: true);
+                first.RunUntilState<Quadrel.Framework.GameWonState>();
+            }
+
+            highest = first.Levels.HighestLevelNumber;
+        }
+
+        using var second = new ShellFixture(folder, settings);
+        second.RunUntilState<GameMainMenuState>();
+        second.Host.RunFrames(2);
+        Assert.Equal((nextIndex, highest, win ? 1 : 0), (second.Levels.CurrentLevelNumber, second.Levels.HighestLevelNumber, second.Flow.GamesWon));
+        Assert.Equal("Level " + highest, second.Get(() => Tolvo.GetSystem<WindowSystem>().Get<MainMenuWindow>()!.Node.Find(ShellWindowTemplates.PLAY_BUTTON)!.GetComponentInChildren<Text>()!.Value));
+        second.Press<MainMenuWindow>(ShellWindowTemplates.PLAY_BUTTON);
+        second.RunUntilPlaying();
+        Assert.Same(FlowFixture.Shipped.Levels[nextIndex], second.Get(() => QuadrelContext.Context!.LevelData));
+    }
 }

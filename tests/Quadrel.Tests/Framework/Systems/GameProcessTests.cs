@@ -5,6 +5,7 @@ using Quadrel.Flow;
 using Quadrel.Framework;
 using Quadrel.Puzzle;
 using Quadrel.Tests.Flow;
+using Quadrel.UI;
 
 namespace Quadrel.Tests.Framework.Systems;
 
@@ -25,6 +26,7 @@ public sealed class GameProcessTests
         ("level source", () => LevelSource.Current is null),
         ("outcome handler", () => GameOutcome.Handler is null),
         ("window handler", () => PuzzleWindows.Handler is null),
+        ("end window navigation", () => LevelEndNavigation.Handler is null),
         ("onboarding factory", () => QuadrelStateMachine.OnBoardingStateFactory is null),
         ("content folder", () => ContentFolder.Root == Path.Combine(AppContext.BaseDirectory, "content")),
         ("blast timings cache", () => !ReferenceEquals(TolvoPieceAnimationDataLoader.Shared, cachedTimings)),
@@ -62,6 +64,7 @@ public sealed class GameProcessTests
         SortingLayers.IndexOf("NoSuchLayer");
         AtomicFile.BeforeReplace = _ => { };
         QuadrelStateMachine.OnBoardingStateFactory = _ => new State();
+        LevelEndNavigation.Handler = new NoNavigation();
         cachedTimings = TolvoPieceAnimationDataLoader.Shared;
         ContentFolder.SetOverride(Path.GetTempPath());
         EngineLog.MinimumSeverity = LogSeverity.Error;
@@ -71,6 +74,19 @@ public sealed class GameProcessTests
         GameProcess.Reset();
 
         Assert.Empty(State.Where(s => !s.IsFresh()).Select(s => s.Name));
+    }
+
+    private sealed class NoNavigation : ILevelEndNavigation
+    {
+        public void ConfigureAndLoadLevel()
+        {
+        }
+
+        public void ReloadActiveLevel()
+        {
+        }
+
+        public Task GoHome() => Task.CompletedTask;
     }
 
     private static object? Scratch(Type type, string field) =>

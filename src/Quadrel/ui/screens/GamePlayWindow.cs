@@ -1,0 +1,37 @@
+using Quadrel.Engine;
+using Quadrel.Framework;
+
+namespace Quadrel.UI;
+
+/// <summary>
+/// The in-game display over the board: the level caption and the settings button. There is no settings
+/// pop-up yet, so the button stays hidden whatever the turn machine asks, rather than showing a button that
+/// does nothing; it shows once a settings pop-up can be opened.
+/// </summary>
+public class GamePlayWindow : BaseWindow
+{
+    public Node? _SettingsButton;
+
+    /// <summary>Opens the settings pop-up; null while the game has none.</summary>
+    public Func<IWindow?>? _SettingsPopUp;
+
+    public Node? SettingsButton => _SettingsButton;
+
+    /// <summary>Whether pressing the settings button opens anything.</summary>
+    public bool CanOpenSettings => _SettingsPopUp is not null;
+
+    /// <summary>Shows or hides the settings button, as play starts or onboarding takes over.</summary>
+    public void SetSettingsButtonActive(bool active) => _SettingsButton?.SetActive(active && CanOpenSettings);
+
+    public void _OpenSettingsPopUp()
+    {
+        if (_SettingsPopUp?.Invoke() is not BaseWindow popUp)
+        {
+            TolvoLogger.Log("[GamePlayWindow] No settings pop-up to open");
+            return;
+        }
+
+        popUp.SetActiveBlocker(true);
+        popUp.Appear(null, null);
+    }
+}

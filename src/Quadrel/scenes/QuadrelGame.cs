@@ -3,6 +3,7 @@ using Quadrel.Flow;
 using Quadrel.Framework;
 using Quadrel.Levels;
 using Quadrel.Puzzle;
+using Quadrel.Services;
 
 namespace Quadrel.Scenes;
 
@@ -68,6 +69,8 @@ public sealed class QuadrelGame
             runtime.Reseed(seed);
         }
 
+        PlatformSetUp.Attach(runtime, options);
+
         if (!options.LoadFirstScene || options.Demo)
         {
             var held = new QuadrelGame(runtime, options.Content, null, null);
@@ -101,6 +104,9 @@ public sealed class QuadrelGame
         }
 
         var game = new QuadrelGame(runtime, catalogs, null, null);
+
+        // The ads system comes up with the first scene, as the main scene's systems will.
+        runtime.Invoke(() => Tolvo.GetSystem<FrameworkSystem>());
 
         // The application's state flow will start here in place of the chosen level: this is its one line.
         game.Play(LevelPlayScene.Choose(catalogs.AllLevels, options.Level - 1));

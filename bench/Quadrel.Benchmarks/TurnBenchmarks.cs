@@ -69,7 +69,7 @@ public class TurnBenchmarks
         // The log lines of a turn (the best-block list among them) would otherwise go to the console.
         var game = QuadrelGame.Boot(host.Runtime, new BootOptions { Seed = 5, LoadFirstScene = false, Content = catalogs, LogSinks = [discard] });
         host.Invoke(() => Tolvo.GetSystem<SaveSystem>().Set(BlockConstants.Save.EndlessSaveData, SavedGame()));
-        game.Play(LevelPlayScene.Choose(catalogs.AllLevels, null));
+        game.Start(QuadrelGame.ENDLESS);
         host.RunUntil(() => QuadrelContext.Context?.StateMachine?.ActivePath == "GamePlay/SelectPiece");
 
         var block = QuadrelContext.Context!.Deck!.Slots[0].Block;

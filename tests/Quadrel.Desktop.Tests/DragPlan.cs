@@ -55,7 +55,8 @@ internal sealed record DragPlan(
         }
     }
 
-    private static DragPlan Rehearse(HeadlessHost host, QuadrelContext context, int height, Vec2i dropCell)
+    /// <summary>Rehearses the drag on a game already waiting for the first touch on <paramref name="host"/>.</summary>
+    internal static DragPlan Rehearse(HeadlessHost host, QuadrelContext context, int height, Vec2i dropCell)
     {
         var grid = context.GridManager!.Grids[0];
         var slots = context.Deck!.Slots;

@@ -126,6 +126,16 @@ internal sealed class WindowSession : IDisposable
     public void Resize(int width, int height) =>
         XdoTool("windowsize", windowId, width.ToString(System.Globalization.CultureInfo.InvariantCulture), height.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
+    /// <summary>Presses and releases the left button at <paramref name="at"/>, held over a few frames as a finger would.</summary>
+    public void Click(Point at)
+    {
+        MoveTo(at);
+        Thread.Sleep(100);
+        XdoTool("mousedown", "1");
+        Thread.Sleep(100);
+        XdoTool("mouseup", "1");
+    }
+
     /// <summary>Presses the left button at <paramref name="from"/>, moves to <paramref name="to"/> in steps, rests there and lets go.</summary>
     public void Drag(Point from, Point to, int steps)
     {

@@ -78,9 +78,13 @@ public static class AllLevelsLoader
             level.ID = id;
             if (json.Controller is { } controller)
             {
-                // A short class name means one of the game's own controllers.
-                level.levelControllerType = new ClassTypeReference(
-                    controller.Contains('.', StringComparison.Ordinal) ? controller : $"Quadrel.Levels.{controller}, Quadrel");
+                // Only the game's own controllers: a record cannot make the game load a class it names.
+                if (!BaseLevel.LevelControllerNames.Contains(controller))
+                {
+                    throw file.Error(at + ".controller", $"unknown level controller \"{controller}\" ({string.Join(", ", BaseLevel.LevelControllerNames)})");
+                }
+
+                level.levelControllerType = controller;
             }
 
             return level;

@@ -6,13 +6,15 @@ namespace Quadrel.Levels;
 public class BaseLevel : ILevel
 {
     /// <summary>The controller every level record names unless it says otherwise.</summary>
-    public const string DEFAULT_LEVEL_CONTROLLER = "Quadrel.Levels.DefaultLevelController, Quadrel";
+    public const string DEFAULT_LEVEL_CONTROLLER = "DefaultLevelController";
 
-    public ClassTypeReference levelControllerType = new(DEFAULT_LEVEL_CONTROLLER);
+    /// <summary>The game's level controllers, the only names a level record may give.</summary>
+    public static readonly IReadOnlyList<string> LevelControllerNames = [DEFAULT_LEVEL_CONTROLLER, "CustomLevelController", "BonusLevelController"];
+
+    public string levelControllerType = DEFAULT_LEVEL_CONTROLLER;
     public string id = "";
 
-    /// <summary>The controller class, or null while the record names no class the game has.</summary>
-    public Type? LevelControllerType => levelControllerType;
+    public string LevelControllerType => levelControllerType;
 
     public string ID
     {

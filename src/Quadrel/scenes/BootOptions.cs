@@ -9,8 +9,11 @@ public sealed record BootOptions
     /// <summary>The seed of every random draw of the game; without one the runtime's own generator (entropy-seeded) is kept.</summary>
     public int? Seed { get; init; }
 
-    /// <summary>The level of the level list to play, 1 being the first; without one, the endless game.</summary>
+    /// <summary>The level of the level list to play straight away, 1 being the first; without one, the main menu.</summary>
     public int? Level { get; init; }
+
+    /// <summary>Play the endless game straight away instead of opening the main menu.</summary>
+    public bool Endless { get; init; }
 
     /// <summary>The art and controls demo in place of a game.</summary>
     public bool Demo { get; init; }

@@ -18,9 +18,6 @@ public static class GoalsTemplates
     /// <summary>The widest layout (three counters); the camera frames the panel by a collider this size.</summary>
     public static readonly Vector2 PanelSize = new(6f, 3f);
 
-    // The panel is painted white so it can be tinted; on the dark board it takes a deep blue a shade above the background.
-    private static readonly Color PANEL_TINT = new(0.17f, 0.21f, 0.38f, 0.95f);
-
     private const float CANVAS_UNITS_PER_WORLD_UNIT = 100f;
     private const float TEXT_Z = -0.5f;
 
@@ -75,9 +72,9 @@ public static class GoalsTemplates
     {
         var panel = new Node("TargetBased", parent);
         var manager = panel.AddComponent<GoalsTargetManager>();
-        manager._Background = Slab(panel, "Background", new Vector2(3f, 3f));
+        // One panel, the board frame's own shape: a second slab of another shape behind it showed its corners.
         manager._Frame = Slab(panel, "Frame", new Vector2(3f, 3f));
-        manager._Frame.Sprite = SpriteNames.GRID_FRAME;
+        manager._Background = manager._Frame;
         manager._TargetTemplate = GoalTarget;
         panel.SetActive(false);
         return panel;
@@ -86,8 +83,8 @@ public static class GoalsTemplates
     private static SpriteRenderer Slab(Node parent, string name, Vector2 size)
     {
         var sprite = new Node(name, parent).AddComponent<SpriteRenderer>();
-        sprite.Sprite = SpriteNames.PANEL;
-        sprite.Color = PANEL_TINT;
+        // The goal panels wear the board frame: its lighter rim round a dark well, so they read as part of the board.
+        sprite.Sprite = SpriteNames.GRID_FRAME;
         sprite.DrawMode = SpriteDrawMode.Sliced;
         sprite.SortingLayerName = BlockConstants.SortingLayer.Grid;
         sprite.Size = size;

@@ -1,9 +1,10 @@
+using Quadrel.App;
 using Quadrel.Engine;
 using Quadrel.Flow;
 using Quadrel.Framework;
 using Quadrel.Levels;
 using Quadrel.Puzzle;
-using Quadrel.Services;
+using Quadrel.UI;
 
 namespace Quadrel.Scenes;
 
@@ -105,26 +106,78 @@ public sealed class QuadrelGame
 
         var game = new QuadrelGame(runtime, catalogs, null, null);
 
-        // The ads system comes up with the first scene, as the main scene's systems will.
-        runtime.Invoke(() => Tolvo.GetSystem<FrameworkSystem>());
-
-        // The application's state flow will start here in place of the chosen level: this is its one line.
-        game.Play(LevelPlayScene.Choose(catalogs.AllLevels, options.Level - 1));
+        // The app state flow starts here: the main menu, or straight into the level the options name.
+        game.Start(options.Level is { } level ? level - 1 : options.Endless ? ENDLESS : null);
         return game;
     }
 
+    /// <summary>Stands for the endless game where a level index is asked for.</summary>
+    public const int ENDLESS = -1;
+
     /// <summary>
-    /// Builds the scene that plays <paramref name="level"/>, the way the boot builds its first one, over the
-    /// game's content or over <paramref name="content"/> (a test's own); returns its root.
+    /// Builds the main scene, which starts the app state flow in the main menu; with <paramref name="levelIndex"/>
+    /// (an index of the level list, or <see cref="ENDLESS"/>) the level system then loads that level at once.
+    /// Returns the main scene's systems node.
     /// </summary>
-    public Node Play(ILevelSource level, ContentCatalogs? content = null)
+    public Node Start(int? levelIndex = null)
     {
-        ArgumentNullException.ThrowIfNull(level);
-        var catalogs = content ?? Catalogs;
         Node? root = null;
-        Runtime.Invoke(() => root = Node.Instantiate(() => LevelPlayScene.Build(catalogs, level)));
+        Runtime.Invoke(() =>
+        {
+            ShellScenes.Register(Runtime, Catalogs);
+            _ = Tolvo.Instance;
+
+            // The app's start-up settings are the ones read with the rest of the content, never a second read of the file.
+            if (Runtime.FindObjectOfType<AppSystem>() is null)
+            {
+                Node.Instantiate(() =>
+                {
+                    var node = new Node(nameof(AppSystem));
+                    node.AddComponent<AppSystem>().appSettings = Catalogs.AppSettings;
+                    return node;
+                });
+            }
+
+            Tolvo.GetSystem<AppSystem>();
+            Tolvo.GetSystem<InputSystem>();
+            var navigation = new ShellNavigation();
+            LevelEndNavigation.Handler = navigation;
+            PuzzleWindows.Handler ??= navigation;
+            root = Node.Instantiate(() => ShellScenes.MainScene(Catalogs));
+        });
+        if (levelIndex is { } index)
+        {
+            GoStraightTo(index).Forget();
+        }
+
         return root!;
     }
+
+    /// <summary>Loads <paramref name="level"/> through the level system, as its own entry, once the menu is up.</summary>
+    public void Play(ILevel level, int levelNumber = -1) => Runtime.Invoke(() => PlayWhenMenuIsUp(level, levelNumber).Forget());
+
+    private static async Task GoStraightTo(int levelIndex)
+    {
+        await WhenMenuIsUp();
+        var levels = Tolvo.GetSystem<LevelSystem>();
+        if (levelIndex == ENDLESS)
+        {
+            levels.ConfigureAndLoadEndlessLevel();
+            return;
+        }
+
+        levels.CurrentLevelNumber = levelIndex;
+        levels.ConfigureAndLoadLevel();
+    }
+
+    private static async Task PlayWhenMenuIsUp(ILevel level, int levelNumber)
+    {
+        await WhenMenuIsUp();
+        Tolvo.GetSystem<LevelSystem>().ConfigureAndLoad(level, levelNumber);
+    }
+
+    // The flow goes through the menu on every launch; a load asked for earlier would be overtaken by it.
+    private static Task WhenMenuIsUp() => FrameTasks.WaitUntil(() => Tolvo.GetSystem<GameStateSystem>().CurrentGameState is GameMainMenuState);
 
     /// <summary>Builds the art and controls demo; returns its root.</summary>
     public Node PlayDemo()

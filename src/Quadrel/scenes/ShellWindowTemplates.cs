@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quadrel.App;
 using Quadrel.Engine;
 using Quadrel.Framework;
 using Quadrel.UI;
@@ -12,6 +13,14 @@ namespace Quadrel.Scenes;
 /// </summary>
 public static class ShellWindowTemplates
 {
+    public const string PLAY_BUTTON = "PlayButton";
+    public const string ENDLESS_BUTTON = "PlayEndlessButton";
+    public const string NEXT_BUTTON = "NextButton";
+    public const string RETRY_BUTTON = "RetryButton";
+    public const string HOME_BUTTON = "HomeButton";
+    public const string LEVEL_CAPTION = "LevelCaption";
+    public const string HUD_HOME_BUTTON = "HomeButton";
+
     public const int HUD_SORTING_ORDER = 10;
     public const int MENU_SORTING_ORDER = 20;
     public const int BANNER_SORTING_ORDER = 30;
@@ -30,14 +39,14 @@ public static class ShellWindowTemplates
     public const string BEST_LABEL = "BEST";
 
     /// <summary>The card of the end windows.</summary>
-    public static readonly Vector2 CardSize = new(888f, 1176f);
+    public static readonly Vector2 CardSize = new(888f, 1200f);
 
     public static readonly Vector2 WideButton = new(624f, 168f);
 
     private static readonly string[] TitlePieces = [SpriteNames.PIECE_BLUE, SpriteNames.PIECE_RED, SpriteNames.PIECE_GREEN, SpriteNames.PIECE_YELLOW];
 
     /// <summary>These screens as the window system's templates.</summary>
-    public static IEnumerable<WindowTemplate> Windows() =>
+    public static List<WindowTemplate> List() =>
     [
         WindowTemplate.Of<MainMenuWindow>(MainMenuWindow),
         WindowTemplate.Of<GamePlayWindow>(GamePlayWindow),
@@ -62,12 +71,17 @@ public static class ShellWindowTemplates
         title.CharacterSpacing = STEP / 2f;
         PieceRow(root, new Vector2(0f, 15f * STEP));
 
-        Button(root, "PlayButton", "Level 1", Palette.Green, new Vector2(720f, 216f), new Vector2(0f, -10f * STEP), null);
-        Button(root, "PlayEndlessButton", ENDLESS_CAPTION, Palette.Blue, WideButton, new Vector2(0f, -20f * STEP), null);
+        var (play, playButton, playCaption) = Button(root, PLAY_BUTTON, "Level 1", Palette.Green, new Vector2(720f, 216f), new Vector2(0f, -10f * STEP), null);
+        var starter = play.Node.AddComponent<PlayButton>();
+        starter._LevelText = playCaption;
+        playButton.OnClick.AddListener(starter._StartFirstLevel);
+
+        var (endless, endlessButton, _) = Button(root, ENDLESS_BUTTON, ENDLESS_CAPTION, Palette.Blue, WideButton, new Vector2(0f, -20f * STEP), null);
+        endlessButton.OnClick.AddListener(endless.Node.AddComponent<PlayEndlessButton>()._Start);
         return root;
     }
 
-    /// <summary>The in-game display: the level caption at the top and the settings button at the top right.</summary>
+    /// <summary>The in-game display: the home button at the top left, the level caption at the top, the settings button at the top right.</summary>
     public static Node GamePlayWindow()
     {
         var root = CanvasRoot(nameof(UI.GamePlayWindow), HUD_SORTING_ORDER);
@@ -75,11 +89,17 @@ public static class ShellWindowTemplates
         window.isActiveAtStart = false;
 
         var top = new Vector2(0.5f, 1f);
-        var caption = Rect(root, "LevelPanel", new Vector2(480f, 96f), new Vector2(0f, -3f * STEP), top);
+        var caption = Rect(root, LEVEL_CAPTION, new Vector2(480f, 96f), new Vector2(0f, -3f * STEP), top);
         var text = caption.Node.AddComponent<Text>();
         text.FontSize = TypeScale.BODY;
         text.Color = Palette.Label;
         text.Value = "";
+        caption.Node.AddComponent<LevelPanel>().levelText = text;
+
+        var (home, _, homeLabel) = Button(root, HUD_HOME_BUTTON, HOME_CAPTION, Palette.Blue, new Vector2(216f, 108f), Vector2.Zero, window._GoHome);
+        home.AnchorMin = home.AnchorMax = top;
+        home.AnchoredPosition = new Vector2((-Frame.X / 2f) + (6f * STEP), -3f * STEP);
+        homeLabel.FontSize = TypeScale.CAPTION;
 
         var (settings, _, label) = Button(root, "SettingsButton", "II", Palette.Panel, new Vector2(120f, 120f), Vector2.Zero, window._OpenSettingsPopUp);
         settings.AnchorMin = settings.AnchorMax = top;
@@ -132,7 +152,7 @@ public static class ShellWindowTemplates
         var root = CanvasRoot(nameof(UI.GameWonWindow), END_SORTING_ORDER);
         var window = root.AddComponent<GameWonWindow>();
         window.isActiveAtStart = false;
-        LevelEndCard(root, window, GAME_WON_TITLE, Palette.Reward, NEXT_CAPTION, window._NextButton, window._MainMenuButton);
+        LevelEndCard(root, window, GAME_WON_TITLE, Palette.Reward, NEXT_BUTTON, NEXT_CAPTION, window._NextButton, window._MainMenuButton);
         return root;
     }
 
@@ -142,7 +162,7 @@ public static class ShellWindowTemplates
         var root = CanvasRoot(nameof(UI.GameFailedWindow), END_SORTING_ORDER);
         var window = root.AddComponent<GameFailedWindow>();
         window.isActiveAtStart = false;
-        LevelEndCard(root, window, GAME_FAILED_TITLE, Palette.Text, RETRY_CAPTION, window._RetryButton, window._MainMenuButton);
+        LevelEndCard(root, window, GAME_FAILED_TITLE, Palette.Text, RETRY_BUTTON, RETRY_CAPTION, window._RetryButton, window._MainMenuButton);
         return root;
     }
 
@@ -159,23 +179,23 @@ public static class ShellWindowTemplates
 
         var titleGroup = Group(card.Node, "TitleGroup");
         window._TitleCanvasGroup = titleGroup;
-        window._Title = Label(titleGroup.Node, "Title", EndlessLevelEndWindowTitle, TypeScale.TITLE, Palette.Text, new Vector2(0f, 19f * STEP), CardSize.X - (4f * STEP));
+        window._Title = Label(titleGroup.Node, "Title", EndlessLevelEndWindowTitle, TypeScale.TITLE, Palette.Text, new Vector2(0f, 20f * STEP), CardSize.X - (4f * STEP));
         window._Title.ShadowOffset = new Vector2(0f, -5f);
         window._Title.ShadowColor = Palette.Shadow;
 
-        var scoreBox = Panel(card.Node, "GameScoreContent", new Vector2(CardSize.X - (6f * STEP), 264f), new Vector2(0f, 8f * STEP), Palette.Deep);
+        var scoreBox = Panel(card.Node, "GameScoreContent", new Vector2(CardSize.X - (6f * STEP), 264f), new Vector2(0f, 9f * STEP), Palette.Deep);
         Label(scoreBox.Node, "Label", SCORE_LABEL, TypeScale.CAPTION, Palette.Label, new Vector2(0f, 3.5f * STEP), scoreBox.SizeDelta.X - (2f * STEP));
         window._ScoreText = Label(scoreBox.Node, "Score", "0", TypeScale.DISPLAY, Palette.Text, new Vector2(0f, -1.2f * STEP), scoreBox.SizeDelta.X - (2f * STEP));
         window._GameScoreContent = scoreBox.Node;
 
-        var bestBox = Panel(card.Node, "BestScoreContent", new Vector2(CardSize.X - (12f * STEP), 144f), new Vector2(0f, -4f * STEP), Palette.Deep);
+        var bestBox = Panel(card.Node, "BestScoreContent", new Vector2(CardSize.X - (12f * STEP), 144f), new Vector2(0f, -2f * STEP), Palette.Deep);
         Icon(bestBox.Node, "Crown", SpriteNames.ICON_BEST_SCORE, new Vector2(84f, 84f), new Vector2(-9f * STEP, 0f));
         Label(bestBox.Node, "Label", BEST_LABEL, TypeScale.CAPTION, Palette.Label, new Vector2(-4f * STEP, 0f), 6f * STEP);
         window._BestScoreText = Label(bestBox.Node, "Best", "0", TypeScale.HEADING, Palette.Reward, new Vector2(4f * STEP, 0f), 12f * STEP);
         window._BestScoreContent = bestBox.Node;
 
-        var (replay, replayButton, _) = Button(card.Node, "ReplayButton", PLAY_AGAIN_CAPTION, Palette.Green, WideButton, new Vector2(0f, -13.5f * STEP), window._RetryButtonClick);
-        var (home, homeButton, _) = Button(card.Node, "HomeButton", HOME_CAPTION, Palette.Blue, WideButton, new Vector2(0f, -21f * STEP), window._HomeButtonClick);
+        var (replay, replayButton, _) = Button(card.Node, RETRY_BUTTON, PLAY_AGAIN_CAPTION, Palette.Green, WideButton, new Vector2(0f, -11f * STEP), window._RetryButtonClick);
+        var (home, homeButton, _) = Button(card.Node, HOME_BUTTON, HOME_CAPTION, Palette.Blue, WideButton, new Vector2(0f, -19f * STEP), window._HomeButtonClick);
         window._ReplayButtonRect = replay.Node;
         window._ReplayButton = replayButton;
         window._HomeButtonRect = home.Node;
@@ -234,26 +254,26 @@ public static class ShellWindowTemplates
     private const string LevelStartWindowTitle = UI.LevelStartWindow.SCORE_TITLE;
     private const string EndlessLevelEndWindowTitle = UI.EndlessLevelEndWindow.CLOSE_TITLE;
 
-    private static void LevelEndCard(Node root, LevelEndWindow window, string title, Color titleColor, string replayCaption, Action onReplay, Action onHome)
+    private static void LevelEndCard(Node root, LevelEndWindow window, string title, Color titleColor, string replayName, string replayCaption, Action onReplay, Action onHome)
     {
         Veil(root);
         var card = Panel(root, "Card", CardSize, Vector2.Zero);
 
         var titleGroup = Group(card.Node, "TitleGroup");
         window._TitleCanvasGroup = titleGroup;
-        var titleText = Label(titleGroup.Node, "Title", title, TypeScale.TITLE, titleColor, new Vector2(0f, 19f * STEP), CardSize.X - (4f * STEP));
+        var titleText = Label(titleGroup.Node, "Title", title, TypeScale.TITLE, titleColor, new Vector2(0f, 20f * STEP), CardSize.X - (4f * STEP));
         titleText.ShadowOffset = new Vector2(0f, -5f);
         titleText.ShadowColor = Palette.Shadow;
 
         // The score layout: the game's score counts up in the big box, the target sits beneath it.
         var scoreContent = Fill(card.Node, "ScoreContent").Node;
         window._ScoreContent = scoreContent;
-        var scoreBox = Panel(scoreContent, "GameScoreContent", new Vector2(CardSize.X - (6f * STEP), 264f), new Vector2(0f, 8f * STEP), Palette.Deep);
+        var scoreBox = Panel(scoreContent, "GameScoreContent", new Vector2(CardSize.X - (6f * STEP), 264f), new Vector2(0f, 9f * STEP), Palette.Deep);
         Label(scoreBox.Node, "Label", SCORE_LABEL, TypeScale.CAPTION, Palette.Label, new Vector2(0f, 3.5f * STEP), scoreBox.SizeDelta.X - (2f * STEP));
         window._ScoreText = Label(scoreBox.Node, "Score", "0", TypeScale.DISPLAY, Palette.Text, new Vector2(0f, -1.2f * STEP), scoreBox.SizeDelta.X - (2f * STEP));
         window._GameScoreContent = scoreBox.Node;
 
-        var targetBox = Panel(scoreContent, "TargetScoreContent", new Vector2(CardSize.X - (12f * STEP), 144f), new Vector2(0f, -4f * STEP), Palette.Deep);
+        var targetBox = Panel(scoreContent, "TargetScoreContent", new Vector2(CardSize.X - (12f * STEP), 144f), new Vector2(0f, -2f * STEP), Palette.Deep);
         Icon(targetBox.Node, "TargetIcon", SpriteNames.ICON_TARGET_SCORE, new Vector2(84f, 84f), new Vector2(-9f * STEP, 0f));
         Label(targetBox.Node, "Label", TARGET_LABEL, TypeScale.CAPTION, Palette.Label, new Vector2(-3.5f * STEP, 0f), 7f * STEP);
         window._TargetScoreText = Label(targetBox.Node, "TargetScore", "0", TypeScale.HEADING, Palette.Text, new Vector2(4.5f * STEP, 0f), 11f * STEP);
@@ -264,7 +284,7 @@ public static class ShellWindowTemplates
         window._TargetContent = targetContent;
         var collection = Group(targetContent, "Collection");
         window._CollectionCanvasGroup = collection;
-        var well = Panel(collection.Node, "Well", new Vector2(CardSize.X - (6f * STEP), 336f), new Vector2(0f, 4f * STEP), Palette.Deep);
+        var well = Panel(collection.Node, "Well", new Vector2(CardSize.X - (6f * STEP), 336f), new Vector2(0f, 5f * STEP), Palette.Deep);
         var row = Rect(well.Node, "Targets", new Vector2(well.SizeDelta.X - (2f * STEP), 240f), Vector2.Zero);
         for (var i = 0; i < 3; i++)
         {
@@ -276,8 +296,8 @@ public static class ShellWindowTemplates
         window._TargetViewTemplate = TargetView;
         targetContent.SetActive(false);
 
-        var (replay, replayButton, _) = Button(card.Node, "ReplayButton", replayCaption, Palette.Green, WideButton, new Vector2(0f, -13.5f * STEP), onReplay);
-        var (home, homeButton, _) = Button(card.Node, "HomeButton", HOME_CAPTION, Palette.Blue, WideButton, new Vector2(0f, -21f * STEP), onHome);
+        var (replay, replayButton, _) = Button(card.Node, replayName, replayCaption, Palette.Green, WideButton, new Vector2(0f, -11f * STEP), onReplay);
+        var (home, homeButton, _) = Button(card.Node, HOME_BUTTON, HOME_CAPTION, Palette.Blue, WideButton, new Vector2(0f, -19f * STEP), onHome);
         window._ReplayButtonRect = replay.Node;
         window._ReplayButton = replayButton;
         window._HomeButtonRect = home.Node;

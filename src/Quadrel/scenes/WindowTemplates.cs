@@ -27,7 +27,6 @@ public static class WindowTemplates
     [
         WindowTemplate.Of<StaticMainCanvas>(StaticMainCanvas),
         WindowTemplate.Of<LoadingWindow>(LoadingWindow),
-        .. ShellWindowTemplates.Windows(),
     ];
 
     /// <summary>The pop-ups the pop-up system can create.</summary>

@@ -22,6 +22,7 @@ public class LayerTests
         ["Quadrel.Levels"],
         ["Quadrel.Flow"],
         ["Quadrel.UI", "Quadrel.Services"],
+        ["Quadrel.App"],
         ["Quadrel.Scenes"],
     ];
 

@@ -16,10 +16,11 @@ internal sealed class FlowFixture : IDisposable
 {
     private static readonly Lazy<ContentCatalogs> shipped = new(() => ContentCatalogs.Load());
 
-    public FlowFixture(int seed = 5, bool withWindows = true)
+    // The game boots with the shipped content unless a test gives its own.
+    public FlowFixture(int seed = 5, bool withWindows = true, ContentCatalogs? catalogs = null)
     {
         Host = new HeadlessHost(seed);
-        Game = QuadrelGame.Boot(Host.Runtime, new BootOptions { Seed = seed, LoadFirstScene = false, Content = Catalogs, LogSinks = [Log] });
+        Game = QuadrelGame.Boot(Host.Runtime, new BootOptions { Seed = seed, LoadFirstScene = false, Content = catalogs ?? Catalogs, LogSinks = [Log] });
         if (withWindows)
         {
             Windows = new RecordingWindows(() => Host.Runtime.Clock.Time);
@@ -55,9 +56,25 @@ internal sealed class FlowFixture : IDisposable
 
     public EndlessSaveModel? Record => EndlessSaveModel.Stored(Save);
 
-    public GameOutcomeOverlay Overlay => Scene!.GetComponentInChildren<GameOutcomeOverlay>()!;
+    public const string WON = "won";
+    public const string FAILED = "failed";
+
+    /// <summary>How the app's state flow took the game's end: won, failed, or null while the game has not ended.</summary>
+    public string? Outcome => CurrentAppState() switch
+    {
+        Quadrel.Framework.GameWonState => WON,
+        GameFailedState => FAILED,
+        _ => null,
+    };
 
     public int Step => Context.StepCounter.Step;
+
+    public BaseGameState? CurrentAppState()
+    {
+        BaseGameState? state = null;
+        Host.Invoke(() => state = Tolvo.GetSystem<GameStateSystem>().CurrentGameState);
+        return state;
+    }
 
     /// <summary>A level record over a one-layer document drawn as a picture, for boards the shipped levels do not have.</summary>
     public static LevelData Level(QuadrelStrategy strategy, int scoreTarget, params string[] rowsTopDown)
@@ -122,7 +139,14 @@ internal sealed class FlowFixture : IDisposable
     /// <summary>Builds the level scene (over the shipped content unless <paramref name="catalogs"/> is given) and runs it until the game waits for the first touch (or, with onboarding, until it is built).</summary>
     public void Play(BaseLevel level, int levelNumber = -1, ContentCatalogs? catalogs = null)
     {
-        Scene = Game.Play(new FixedLevelSource(level, levelNumber), catalogs);
+        if (level is LevelData data && (catalogs is not null || data.QuadrelLevelController is null))
+        {
+            // A test's own level (or one of other content) gets the level object over its content, as the scene set-up gives the shipped ones.
+            data.QuadrelLevelController = LevelTemplates.QuadrelLevel(catalogs ?? Catalogs);
+        }
+
+        Scene ??= Game.Start();
+        Game.Play(level, levelNumber);
         Host.RunUntil(() => QuadrelContext.Context?.StateMachine?.ActivePath is "GamePlay/SelectPiece" or "OnBoardingGamePlay");
     }
 

@@ -41,7 +41,7 @@ public class GameEndTests
         f.Host.Invoke(() => StateChangeEvent.Create(GameStateTrigger.GameEnd).Send());
         Assert.Equal(GameStates.GameEnd, f.Machine.ActiveState);
         Assert.Null(f.Record);
-        Assert.Equal(GameOutcomeOverlay.FAILED_TEXT, f.Overlay.Shown);
+        Assert.Equal(FlowFixture.FAILED, f.Outcome);
     }
 
     [Fact]
@@ -71,7 +71,7 @@ public class GameEndTests
         Assert.True(f.Logged("no window to offer a revive"));
         Assert.True(f.Logged("GameEndState.OnEnter"));
         Assert.Null(f.Record);
-        Assert.Equal(GameOutcomeOverlay.FAILED_TEXT, f.Overlay.Shown);
+        Assert.Equal(FlowFixture.FAILED, f.Outcome);
     }
 
     [Theory]
@@ -90,7 +90,7 @@ public class GameEndTests
 
         Assert.Equal(won ? GameStates.GameWon : GameStates.GamePlay, f.Machine.ActiveState);
         Assert.Equal(won ? 0 : 1, f.Windows!.Opened.Count);
-        Assert.Equal(won ? GameOutcomeOverlay.WON_TEXT : null, f.Overlay.Shown);
+        Assert.Equal(won ? FlowFixture.WON : null, f.Outcome);
 
         // Only endless games touch the endless record: it is neither updated, nor marked stuck, nor deleted.
         f.Host.Invoke(() => StateChangeEvent.Create(GameStateTrigger.GameEnd).Send());
@@ -129,8 +129,7 @@ public class GameEndTests
         // claimed. The squares left in the deck fit nowhere on two rows, so a missed win would open the no-space window.
         f.Play(CollectLevel(PieceId.MovingPiece, 1, "M.......", "RRRRRRR."), levelNumber: 0);
         f.Deal(BlockType._1S_1, BlockType._9S_1, BlockType._9S_1);
-        var outcome = new RecordingOutcome(() => f.Host.Runtime.Clock.Time, GameOutcome.Handler);
-        GameOutcome.Handler = outcome;
+        using var outcome = new RecordingOutcome(() => f.Host.Runtime.Clock.Time);
         using var claims = new EventLog<OnConditionalTriggeredEvent>(() => f.Host.Runtime.Clock.Time);
         var strategy = f.Context.LevelStrategy;
         var tweens = f.Host.Runtime.Tweens;
@@ -176,27 +175,35 @@ public class GameEndTests
         Assert.Equal(0, outcome.Fails);
         Assert.Empty(f.Windows!.Opened);
         Assert.False(f.Logged("no window to offer a revive"));
-        Assert.Equal(GameOutcomeOverlay.WON_TEXT, f.Overlay.Shown);
+        Assert.Equal(FlowFixture.WON, f.Outcome);
     }
 
-    /// <summary>Notes each outcome with its time and whether a goal animation was still live, then passes it on.</summary>
-    private sealed class RecordingOutcome(Func<double> clock, IGameOutcome? inner) : IGameOutcome
+    /// <summary>Notes each outcome the app's state flow takes, with its time and whether a goal animation was still live.</summary>
+    private sealed class RecordingOutcome : IDisposable
     {
+        private readonly Func<double> clock;
+
+        public RecordingOutcome(Func<double> clock)
+        {
+            this.clock = clock;
+            EventManager.RegisterHandler<GameWonEvent>(OnWon);
+            EventManager.RegisterHandler<GameFailedEvent>(OnFailed);
+        }
+
         public List<(double Time, bool GoalAnimating)> Wins { get; } = [];
 
         public int Fails { get; private set; }
 
-        public void WinGame()
+        public void Dispose()
         {
-            Wins.Add((clock(), Tweens.IsTweening(BlockConstants.Animation.TARGET_HIT_GOAL_ANIMATION_ID)
-                || Tweens.IsTweening(BlockConstants.Animation.TARGET_GOAL_COMPLETED_ANIMATION_ID)));
-            inner?.WinGame();
+            EventManager.UnregisterHandler<GameWonEvent>(OnWon);
+            EventManager.UnregisterHandler<GameFailedEvent>(OnFailed);
         }
 
-        public void FailGame()
-        {
-            Fails++;
-            inner?.FailGame();
-        }
+        private void OnWon(GameWonEvent won) =>
+            Wins.Add((clock(), Tweens.IsTweening(BlockConstants.Animation.TARGET_HIT_GOAL_ANIMATION_ID)
+                || Tweens.IsTweening(BlockConstants.Animation.TARGET_GOAL_COMPLETED_ANIMATION_ID)));
+
+        private void OnFailed(GameFailedEvent failed) => Fails++;
     }
 }

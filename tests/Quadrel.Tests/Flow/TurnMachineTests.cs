@@ -49,8 +49,8 @@ public class TurnMachineTests
     }
 
     [Theory]
-    [InlineData(GameStateTrigger.GameEnd, "GameEnd", GameOutcomeOverlay.FAILED_TEXT)]
-    [InlineData(GameStateTrigger.GameWon, "GameWon", GameOutcomeOverlay.WON_TEXT)]
+    [InlineData(GameStateTrigger.GameEnd, "GameEnd", FlowFixture.FAILED)]
+    [InlineData(GameStateTrigger.GameWon, "GameWon", FlowFixture.WON)]
     public void Ending_triggers_leave_play_and_report_the_outcome_once(GameStateTrigger trigger, string path, string shown)
     {
         using var f = new FlowFixture();
@@ -65,7 +65,7 @@ public class TurnMachineTests
         Assert.Equal(path, f.Machine.ActivePath);
         Assert.True(f.Logged("SelectPieceState.OnExit"));
         Assert.Single(f.Log.Messages, m => m.EndsWith(path + "State.OnEnter", StringComparison.Ordinal));
-        Assert.Equal(shown, f.Overlay.Shown);
+        Assert.Equal(shown, f.Outcome);
         Assert.Equal(trigger == GameStateTrigger.GameWon, f.Record is not null); // only a loss forgets the endless game
     }
 }

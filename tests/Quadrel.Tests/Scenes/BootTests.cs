@@ -20,7 +20,7 @@ public sealed class BootTests
         {
             Assert.Null(game.ExitCode);
             host.RunUntil(() => QuadrelContext.Context?.StateMachine?.ActivePath == "GamePlay/SelectPiece");
-            Assert.Same(FlowFixture.Shipped.Levels[level - 1], LevelSource.Current!.CurrentLevel);
+            Assert.Same(FlowFixture.Shipped.Levels[level - 1], QuadrelContext.Context!.LevelData);
         }
         finally
         {

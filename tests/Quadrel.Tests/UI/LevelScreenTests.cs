@@ -18,11 +18,11 @@ public sealed class LevelScreenTests
     public void The_start_banner_names_the_goal_and_leaves_by_itself_two_seconds_after_it_has_appeared()
     {
         using var f = new ScreenFixture();
-        f.Flow.Play(ScreenFixture.ScoreLevel(350));
+        f.Play(ScreenFixture.ScoreLevel(350));
         var banner = f.Open<LevelStartWindow>();
         double? completed = null;
         f.Host.Invoke(() => banner.OnComplete(() => completed = f.Now));
-        f.Host.RunUntil(() => banner.IsVisible);
+        f.Host.RunUntil(() => banner.IsVisible && !banner.IsAppearing);
         var shown = f.Now;
 
         Assert.Equal(LevelStartWindow.SCORE_TITLE, banner._TargetText!.Value);
@@ -45,9 +45,9 @@ public sealed class LevelScreenTests
     public void The_start_banner_of_a_collect_level_shows_one_icon_and_count_per_target()
     {
         using var f = new ScreenFixture();
-        f.Flow.Play(ScreenFixture.CollectLevel(PieceId.RedPiece, PieceId.GreenPiece));
+        f.Play(ScreenFixture.CollectLevel(PieceId.RedPiece, PieceId.GreenPiece));
         var banner = f.Open<LevelStartWindow>();
-        f.Host.RunUntil(() => banner.IsVisible);
+        f.Host.RunUntil(() => banner.IsVisible && !banner.IsAppearing);
 
         Assert.Equal(LevelStartWindow.TARGET_TITLE, banner._TargetText!.Value);
         Assert.False(banner._TargetHighScore!.Node.ActiveSelf);
@@ -60,9 +60,9 @@ public sealed class LevelScreenTests
     public void The_start_banner_of_an_endless_game_shows_no_goal()
     {
         using var f = new ScreenFixture();
-        f.Flow.Play(FlowFixture.Shipped.EndlessLevel);
+        f.Play(FlowFixture.Shipped.EndlessLevel);
         var banner = f.Open<LevelStartWindow>();
-        f.Host.RunUntil(() => banner.IsVisible);
+        f.Host.RunUntil(() => banner.IsVisible && !banner.IsAppearing);
         Assert.False(banner._TargetHighScore!.Node.ActiveSelf);
         Assert.All(banner._TargetViews, v => Assert.False(v.Node.ActiveSelf));
     }
@@ -72,10 +72,10 @@ public sealed class LevelScreenTests
     {
         using var f = new ScreenFixture();
         PieceId[] five = [PieceId.BluePiece, PieceId.RedPiece, PieceId.GreenPiece, PieceId.YellowPiece, PieceId.MovingPiece];
-        f.Flow.Play(ScreenFixture.CollectLevel(five));
+        f.Play(ScreenFixture.CollectLevel(five));
         var banner = f.Open<LevelStartWindow>();
         var won = f.Open<GameWonWindow>();
-        f.Host.RunUntil(() => banner.IsVisible && won.IsVisible);
+        f.Host.RunUntil(() => banner.IsVisible && !banner.IsAppearing && won.IsVisible && !won.IsAppearing);
 
         foreach (var views in new[] { banner._TargetViews, won._TargetViews })
         {
@@ -100,10 +100,10 @@ public sealed class LevelScreenTests
     public void The_failed_window_counts_the_score_up_after_its_box_has_popped_then_pops_the_target_and_locks_each_button_while_it_pops()
     {
         using var f = new ScreenFixture();
-        f.Flow.Play(ScreenFixture.ScoreLevel(500));
+        f.Play(ScreenFixture.ScoreLevel(500));
         f.Score(37);
         var window = f.Open<GameFailedWindow>();
-        f.Host.RunUntil(() => window.IsVisible);
+        f.Host.RunUntil(() => window.IsVisible && !window.IsAppearing);
         var shown = f.Now;
         Assert.Equal("0", window._ScoreText!.Value);
         Assert.Equal("500", window._TargetScoreText!.Value);
@@ -159,14 +159,14 @@ public sealed class LevelScreenTests
     public void Every_end_button_asks_for_an_interstitial_with_its_source_then_moves_on(string press, string source, string[] moves)
     {
         using var f = new ScreenFixture();
-        f.Flow.Play(press.StartsWith("endless", StringComparison.Ordinal) ? FlowFixture.Shipped.EndlessLevel : ScreenFixture.ScoreLevel(100));
+        f.Play(press.StartsWith("endless", StringComparison.Ordinal) ? FlowFixture.Shipped.EndlessLevel : ScreenFixture.ScoreLevel(100));
         BaseWindow window = press.Split('/')[0] switch
         {
             "won" => f.Open<GameWonWindow>(),
             "failed" => f.Open<GameFailedWindow>(),
             _ => f.Open<EndlessLevelEndWindow>(),
         };
-        f.Host.RunUntil(() => window.IsVisible);
+        f.Host.RunUntil(() => window.IsVisible && !window.IsAppearing);
         Action handler = press switch
         {
             "won/next" => ((GameWonWindow)window)._NextButton,
@@ -202,7 +202,7 @@ public sealed class LevelScreenTests
     {
         using var f = new ScreenFixture();
         f.Host.Invoke(() => f.Flow.Save.Set(BlockConstants.Save.HighestScore, storedBest));
-        f.Flow.Play(FlowFixture.Shipped.EndlessLevel);
+        f.Play(FlowFixture.Shipped.EndlessLevel);
         f.Score(points);
         var window = f.Open<EndlessLevelEndWindow>();
         f.Host.RunUntil(() => window._HomeButtonRect!.LocalScale.X == 1f, 10);

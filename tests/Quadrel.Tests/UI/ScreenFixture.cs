@@ -9,8 +9,8 @@ using Quadrel.UI;
 namespace Quadrel.Tests.UI;
 
 /// <summary>
-/// A level played headless through the real level scene, with the window system carrying the game's own
-/// window templates, the interstitial requests caught off the bus and the end buttons' moves recorded.
+/// A level played headless through the app with the game's own window templates, the interstitial requests
+/// caught off the bus and the end buttons' moves recorded.
 /// </summary>
 internal sealed class ScreenFixture : IDisposable
 {
@@ -19,13 +19,8 @@ internal sealed class ScreenFixture : IDisposable
     public ScreenFixture()
     {
         Flow = new FlowFixture();
-        LevelEndNavigation.Handler = Moves;
         onInterstitial = e => Interstitials.Add(e.Source);
-        Host.Invoke(() =>
-        {
-            Node.Instantiate(WindowTemplates.WindowSystem);
-            EventManager.RegisterHandler(onInterstitial);
-        });
+        Host.Invoke(() => EventManager.RegisterHandler(onInterstitial));
     }
 
     public FlowFixture Flow { get; }
@@ -39,6 +34,16 @@ internal sealed class ScreenFixture : IDisposable
     public RecordingMoves Moves { get; } = new();
 
     public WindowSystem Windows => Tolvo.GetSystem<WindowSystem>();
+
+    /// <summary>
+    /// Plays <paramref name="level"/> through the app, up to the first touch, then takes the end buttons' moves
+    /// over from the app shell so that a test sees where they lead without the level being torn down.
+    /// </summary>
+    public void Play(Quadrel.Levels.BaseLevel level)
+    {
+        Flow.Play(level);
+        LevelEndNavigation.Handler = Moves;
+    }
 
     /// <summary>A score level asking for <paramref name="target"/> points on an empty board.</summary>
     public static LevelData ScoreLevel(int target) => FlowFixture.Level(QuadrelStrategy.ScoreBased, target, EmptyBoard);

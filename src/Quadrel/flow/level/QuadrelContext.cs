@@ -125,7 +125,7 @@ public class QuadrelContext : Component, IDeckContext, IGoalsContext, IEndlessSt
         return grids;
     }
 
-    /// <summary>Sets the game up for the level the level source names, in the order the other parts rely on.</summary>
+    /// <summary>Sets the game up for the level the level system is loading, in the order the other parts rely on.</summary>
     public void Initialize()
     {
         _instance = this;
@@ -134,12 +134,14 @@ public class QuadrelContext : Component, IDeckContext, IGoalsContext, IEndlessSt
         _pieceFactory = new PieceFactory(PieceCatalog);
         _blockDataProvider = new BlockDataProvider(BlockCatalog, BlockProbabilityCatalog, LevelBlockProbabilityCatalog);
 
-        var source = LevelSource.Current ?? throw new InvalidOperationException("No level source names the level to play");
-        var levelData = source.CurrentLevel as LevelData
-            ?? throw new InvalidOperationException($"The current level ({source.CurrentLevel?.ID ?? "none"}) is not a puzzle level");
+        var levels = Tolvo.GetSystem<LevelSystem>();
+        var levelData = levels.CurrentLevel as LevelData
+            ?? throw new InvalidOperationException($"The current level ({levels.CurrentLevel?.ID ?? "none"}) is not a puzzle level");
         levelData.Initialize();
         _levelData = levelData;
-        CurrentLevelNumber = source.CurrentLevelNumber;
+
+        // The level's own deal settings are keyed by its number; endless and onboarding have none.
+        CurrentLevelNumber = levelData is EndlessLevelData or OnBoardingLevelData ? -1 : levels.CurrentLevelNumber;
 
         CheckSavedData(levelData, out var gridData, out var step, out var deck, out var score);
         ActiveStrategy = levelData.Strategy;

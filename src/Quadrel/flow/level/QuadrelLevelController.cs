@@ -26,6 +26,7 @@ public class QuadrelLevelController : Component
 
         var goals = Node.GetComponentInChildren<Goals>(includeInactive: true);
         goals?.Initialize(context.LevelData, context);
+        CentreOnBoards(gridManager, deck.Node, goals?.Node);
 
         Node.GetComponentInChildren<GridBackgroundSystem>(includeInactive: true)?.Initialize();
 
@@ -56,6 +57,37 @@ public class QuadrelLevelController : Component
         else
         {
             deck.SetInitialBlocks();
+        }
+    }
+
+    /// <summary>
+    /// Stands the deck and the goal panel over the middle of the boards, however many there are and wherever the
+    /// level puts them: the templates place them for a single board at the origin.
+    /// </summary>
+    public static void CentreOnBoards(GridManager gridManager, params Node?[] nodes)
+    {
+        ArgumentNullException.ThrowIfNull(gridManager);
+        if (gridManager.Grids.Count == 0)
+        {
+            return;
+        }
+
+        var min = float.MaxValue;
+        var max = float.MinValue;
+        foreach (var grid in gridManager.Grids)
+        {
+            var box = grid.GetBounds();
+            min = Math.Min(min, box.min.X);
+            max = Math.Max(max, box.max.X);
+        }
+
+        var middle = (min + max) / 2f;
+        foreach (var node in nodes)
+        {
+            if (node is not null)
+            {
+                node.Position = node.Position with { X = middle };
+            }
         }
     }
 

@@ -21,6 +21,6 @@ public class GameEndState : State
             Tolvo.GetSystem<SaveSystem>().DeleteKey(BlockConstants.Save.EndlessSaveData);
         }
 
-        GameOutcome.FailGame();
+        Tolvo.GetSystem<Quadrel.Framework.GameStateSystem>().FailGame();
     }
 }

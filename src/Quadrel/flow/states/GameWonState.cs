@@ -1,4 +1,5 @@
 using Quadrel.Engine;
+using Quadrel.Framework;
 using Quadrel.Puzzle;
 
 namespace Quadrel.Flow;
@@ -16,6 +17,6 @@ public class GameWonState : State
     {
         base.OnEnter();
         EngineLog.Info("GameWonState.OnEnter");
-        GameOutcome.WinGame();
+        Tolvo.GetSystem<Quadrel.Framework.GameStateSystem>().WinGame();
     }
 }

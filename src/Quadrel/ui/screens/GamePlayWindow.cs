@@ -4,7 +4,7 @@ using Quadrel.Framework;
 namespace Quadrel.UI;
 
 /// <summary>
-/// The in-game display over the board: the level caption and the settings button. There is no settings
+/// The in-game display over the board: the home button, the level caption and the settings button. There is no settings
 /// pop-up yet, so the button stays hidden whatever the turn machine asks, rather than showing a button that
 /// does nothing; it shows once a settings pop-up can be opened.
 /// </summary>
@@ -22,6 +22,19 @@ public class GamePlayWindow : BaseWindow
 
     /// <summary>Shows or hides the settings button, as play starts or onboarding takes over.</summary>
     public void SetSettingsButtonActive(bool active) => _SettingsButton?.SetActive(active && CanOpenSettings);
+
+    /// <summary>Leaves the game for the main menu; an endless game is saved after every placement and resumes from the menu.</summary>
+    public void _GoHome()
+    {
+        CanvasGroup.Interactable = false;
+        LevelEndNavigation.GoHome().Forget();
+    }
+
+    protected override void OnPreAppear()
+    {
+        base.OnPreAppear();
+        CanvasGroup.Interactable = true;
+    }
 
     public void _OpenSettingsPopUp()
     {

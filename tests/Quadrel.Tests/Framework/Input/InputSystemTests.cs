@@ -18,7 +18,7 @@ public sealed class InputSystemTests
         using var game = new TestGame();
         var input = Tolvo.GetSystem<InputSystem>();
         var events = new InputRecorder();
-        LevelLoadedEvent.Create().Send();
+        LevelLoadedEvent.Create(null, null).Send();
         Assert.True(input.IsEnabled);
 
         // Down frame, two move frames, then the release frame (the finger is gone before its update).
@@ -31,7 +31,7 @@ public sealed class InputSystemTests
         Assert.Equal(["Down 0", "PanBegan 0", "Up 0", "PanEnded 0", "Tap 0"], events.Take());
 
         LevelUnloadedEvent.Create().Send();
-        LevelLoadedEvent.Create().Send();
+        LevelLoadedEvent.Create(null, null).Send();
         game.Host.Tap(board);
         Assert.Equal(["First", "Down 0", "PanBegan 0", "Up 0", "PanEnded 0", "Tap 0"], events.Take());
     }
@@ -43,7 +43,7 @@ public sealed class InputSystemTests
         Tolvo.GetSystem<InputSystem>();
         BuildPanel(game.Host);
         var events = new InputRecorder();
-        LevelLoadedEvent.Create().Send();
+        LevelLoadedEvent.Create(null, null).Send();
 
         // Sliding off the panel onto the board does not turn it into a drag.
         game.Host.Drag(panel, board, steps: 3);
@@ -65,7 +65,7 @@ public sealed class InputSystemTests
         Assert.False(input.IsEnabled);
         Assert.Empty(events.Take());
 
-        LevelLoadedEvent.Create().Send();
+        LevelLoadedEvent.Create(null, null).Send();
         LevelUnloadedEvent.Create().Send();
         game.Host.Drag(board, boardFar);
         Assert.False(input.IsEnabled);
@@ -78,7 +78,7 @@ public sealed class InputSystemTests
         using var game = new TestGame();
         Tolvo.GetSystem<InputSystem>();
         var events = new InputRecorder();
-        LevelLoadedEvent.Create().Send();
+        LevelLoadedEvent.Create(null, null).Send();
         game.Host.FingerDown(board);
         game.Host.RunFrames(1);
         Assert.Equal(["First", "Down 0", "PanBegan 0", "PanExecuting 0"], events.Take());
@@ -88,7 +88,7 @@ public sealed class InputSystemTests
         game.Host.RunFrames(3);
         Assert.Empty(events.Take());
 
-        LevelLoadedEvent.Create().Send();
+        LevelLoadedEvent.Create(null, null).Send();
         game.Host.RunFrames(2);
         Assert.Equal(["PanExecuting 0", "PanExecuting 0"], events.Take());
         game.Host.FingerUp(boardFar);
@@ -106,7 +106,7 @@ public sealed class InputSystemTests
         using var game = new TestGame();
         Tolvo.GetSystem<InputSystem>();
         var events = new InputRecorder();
-        LevelLoadedEvent.Create().Send();
+        LevelLoadedEvent.Create(null, null).Send();
 
         game.Host.FingerDown(board, id: 0);
         game.Host.FingerDown(boardFar, id: 1);
@@ -128,7 +128,7 @@ public sealed class InputSystemTests
     {
         using var game = new TestGame();
         Tolvo.GetSystem<InputSystem>();
-        LevelLoadedEvent.Create().Send();
+        LevelLoadedEvent.Create(null, null).Send();
         var seen = new List<Vector2>();
         EventManager.RegisterHandler<PanExecutingEvent>(e => seen.Add(e.finger.ScreenPosition));
 

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Quadrel.App;
+using Quadrel.Engine;
+using Quadrel.Framework;
+using Quadrel.Levels;
+using Quadrel.Services;
+using Quadrel.UI;
+
+namespace Quadrel.Scenes;
+
+/// <summary>
+/// The app's two scenes. The main scene holds the systems for the whole run: the registry, the app state flow,
+/// the scene system, the level system with its controllers and spawn manager under it, and the window system
+/// with the shell's window templates. The game scene is what each level load opens afresh: the main camera,
+/// over which the level's object is spawned.
+/// </summary>
+public static class ShellScenes
+{
+    public const string MAIN_SCENE = "Scenes/Main";
+    public const string GAME_SCENE = "Scenes/Game";
+
+    /// <summary>Puts both scenes in the build list and gives every puzzle level its level object.</summary>
+    public static void Register(Runtime runtime, ContentCatalogs catalogs)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(catalogs);
+        LevelTemplates.Attach(catalogs);
+        if (!runtime.Scenes.IsInBuildList(GAME_SCENE))
+        {
+            runtime.Scenes.Register(GAME_SCENE, _ => Node.Instantiate(GameScene));
+        }
+    }
+
+    /// <summary>The game scene: only the camera the level object frames.</summary>
+    public static Node GameScene()
+    {
+        var camera = new Node("Main Camera") { Tag = Camera.MAIN_TAG, LocalPosition = new Vector3(3.5f, 3.5f, -10f) };
+        camera.AddComponent<Camera>().BackgroundColor = DemoScene.BACKGROUND;
+        return camera;
+    }
+
+    /// <summary>The systems' node tree of the main scene; the app state flow starts when it is built.</summary>
+    public static Node MainScene(ContentCatalogs catalogs)
+    {
+        ArgumentNullException.ThrowIfNull(catalogs);
+        var root = new Node("Systems");
+
+        var scenes = new Node(nameof(SceneSystem), root).AddComponent<SceneSystem>();
+        scenes.gameScenes = [new SceneReference(GAME_SCENE)];
+
+        var levelsNode = new Node(nameof(LevelSystem), root);
+        levelsNode.AddComponent<LevelSystem>().allLeves = catalogs.AllLevels;
+        new Node(nameof(DefaultLevelController), levelsNode).AddComponent<DefaultLevelController>();
+        new Node(nameof(CustomLevelController), levelsNode).AddComponent<CustomLevelController>();
+        new Node(nameof(BonusLevelController), levelsNode).AddComponent<BonusLevelController>();
+        new Node(nameof(LevelSpawnManager), levelsNode).AddComponent<LevelSpawnManager>();
+
+        var windows = WindowTemplates.WindowSystem();
+        windows.SetParent(root);
+        windows.GetComponent<WindowSystem>()!._WindowTemplates.AddRange(ShellWindowTemplates.List());
+        WindowTemplates.PopUpSystem().SetParent(root);
+
+        // The ads system answers the end windows' interstitials and the revival's videos for the whole run.
+        new Node(nameof(RemoteConfigurationSystem), root).AddComponent<RemoteConfigurationSystem>();
+        new Node(nameof(FrameworkSystem), root).AddComponent<FrameworkSystem>();
+
+        // Last, so that every system the first state reaches is already in the scene.
+        new Node(nameof(GameStateSystem), root).AddComponent<GameStateSystem>().gameStates = States();
+        return root;
+    }
+
+    /// <summary>One state of each class, with what each does to the windows and levels.</summary>
+    public static List<BaseGameState> States() =>
+    [
+        new GameInitialState { _Actions = new InitialStateActions() },
+        new GameMainMenuLoadingState { _Actions = new MainMenuLoadingStateActions() },
+        new GameMainMenuState(),
+        new GameLevelLoadingState(),
+        new GameReadyState { _Actions = new ReadyStateActions() },
+        new GamePlayingState { _Actions = new PlayingStateActions() },
+        new GamePausedState(),
+        new GameWonState { _Actions = new WonStateActions() },
+        new GameFailedState { _Actions = new FailedStateActions() },
+    ];
+}

@@ -1,0 +1,81 @@
+using Quadrel.App;
+using Quadrel.Engine;
+using Quadrel.Flow;
+using Quadrel.Framework;
+using Quadrel.Levels;
+using Quadrel.Scenes;
+using Quadrel.Tests.Flow;
+using Quadrel.UI;
+
+namespace Quadrel.Tests.App;
+
+/// <summary>
+/// The whole app booted the way the desktop boots it (main scene, state flow, level system, windows) on a
+/// data folder that a second fixture can launch again.
+/// </summary>
+internal sealed class ShellFixture : IDisposable
+{
+    public ShellFixture(string? dataPath = null, ISettingsStore? settings = null, int? level = null, bool endless = false)
+    {
+        DataPath = dataPath ?? Quadrel.Tests.Framework.TestGame.NewDataFolder();
+        Settings = settings ?? new MemorySettingsStore();
+        Host = new HeadlessHost(seed: 5, dataPath: DataPath, settings: Settings);
+        Game = QuadrelGame.Boot(Host.Runtime, new BootOptions { Seed = 5, Level = level, Endless = endless, Content = FlowFixture.Catalogs, LogSinks = [Log] });
+    }
+
+    public HeadlessHost Host { get; }
+
+    public QuadrelGame Game { get; }
+
+    public string DataPath { get; }
+
+    public ISettingsStore Settings { get; }
+
+    public MemoryLogSink Log { get; } = new();
+
+    public BaseGameState State => Get(() => Tolvo.GetSystem<GameStateSystem>().CurrentGameState);
+
+    public LevelSystem Levels => Get(() => Tolvo.GetSystem<LevelSystem>());
+
+    public GameStateSystem Flow => Get(() => Tolvo.GetSystem<GameStateSystem>());
+
+    public T Get<T>(Func<T> read)
+    {
+        T value = default!;
+        Host.Invoke(() => value = read());
+        return value;
+    }
+
+    public void RunUntilState<T>(double seconds = 10)
+        where T : BaseGameState => Host.RunUntil(() => Tolvo.GetSystem<GameStateSystem>().CurrentGameState is T, seconds);
+
+    /// <summary>Runs until the puzzle waits for the first touch.</summary>
+    public void RunUntilPlaying() => Host.RunUntil(() => QuadrelContext.Context?.StateMachine?.ActivePath == "GamePlay/SelectPiece");
+
+    /// <summary>Presses the named button of the live window <typeparamref name="T"/>.</summary>
+    public void Press<T>(string button)
+        where T : class, IWindow => Host.Invoke(() =>
+        {
+            var window = Tolvo.GetSystem<WindowSystem>().Get<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name}");
+            (window.Node.Find(button)?.GetComponent<Button>() ?? throw new InvalidOperationException($"no {button} on {typeof(T).Name}")).Click();
+        });
+
+    public bool IsShown<T>()
+        where T : class, IWindow => Get(() => Tolvo.GetSystem<WindowSystem>().Get<T>() is { IsVisible: true } w && w.Node.ActiveInHierarchy);
+
+    /// <summary>Ends the current game from the turn machine's side, as a win or a loss does.</summary>
+    public void End(bool won) => Host.Invoke(() => StateChangeEvent.Create(won ? GameStateTrigger.GameWon : GameStateTrigger.GameEnd).Send());
+
+    /// <summary>Quits the game the way closing the window does, and resets the process.</summary>
+    public void Dispose()
+    {
+        try
+        {
+            Host.Dispose();
+        }
+        finally
+        {
+            GameProcess.Reset();
+        }
+    }
+}

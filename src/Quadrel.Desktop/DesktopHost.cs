@@ -17,7 +17,7 @@ internal static class DesktopHost
     /// <summary>Frames a second while the window is minimised.</summary>
     private const int MINIMISED_FRAME_RATE = 10;
 
-    /// <summary>Where F10 saves pictures of the window, inside the data folder (F12 is taken by the window library, which writes its own capture into the working folder).</summary>
+    /// <summary>Where F10 saves pictures of the window, inside the data folder (F12 is taken by the window library, whose own capture lands there too: see <see cref="CaptureFolder"/>).</summary>
     public const string SCREENSHOT_FOLDER = "Screenshots";
 
     public static int Run(CommandLineOptions options, IReadOnlyList<string> args)
@@ -25,6 +25,12 @@ internal static class DesktopHost
         if (DataFolderStart.Open(options.DataDir, Console.Error) is not { } dataPath)
         {
             return DataFolderStart.UNUSABLE_EXIT_CODE;
+        }
+
+        using var folderLock = DataFolderLock.TryAcquire(dataPath, Console.Error);
+        if (folderLock is null)
+        {
+            return DataFolderLock.IN_USE_EXIT_CODE;
         }
 
         using var log = GameLog.Open(dataPath, args);
@@ -44,6 +50,15 @@ internal static class DesktopHost
 
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestStop);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestStop);
+        using var desktop = DisplayCheck.Run();
+        if (desktop.Problem is { } noDesktop)
+        {
+            EngineLog.Error(noDesktop);
+            return 1;
+        }
+
+        options = options with { ScreenshotPath = options.ScreenshotPath is { } asked ? Path.GetFullPath(asked) : null };
+        CaptureFolder.Enter(Path.Combine(dataPath, SCREENSHOT_FOLDER), dataPath);
 
         // The sprites and the font are sought while the window opens, which is most of the wait anyway.
         var art = ArtLoad.Start(dataPath);
@@ -52,6 +67,7 @@ internal static class DesktopHost
         // of it once the window is back: running on is what lets a minimised game pause (and save) at once.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, QuadrelGame.PRODUCT_NAME);
+        desktop.Dispose();
         if (!Raylib.IsWindowReady())
         {
             EngineLog.Error("the window could not be opened (is there a display?)");
@@ -67,6 +83,7 @@ internal static class DesktopHost
 
         // Without a device raylib would warn on opening and again on closing; the game says it once itself.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        SoundLibraryNoise.Quiet();
         Raylib.InitAudioDevice();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         RaylibAudioOutput? audio = null;
@@ -145,6 +162,7 @@ internal static class DesktopHost
             if (wantPause != paused)
             {
                 paused = wantPause;
+                EngineLog.Info(!paused ? "the game resumes: its window is back" : minimised ? "the game pauses: its window was minimised" : "the game pauses: its window lost the keyboard focus");
                 if (paused)
                 {
                     runtime.Fingers.ReleaseAll();

@@ -44,7 +44,7 @@ public sealed class WindowDragTests : IDisposable
         DragLands(session, plan, WIDTH, HEIGHT);
     }
 
-    [HighDensityWindowFact]
+    [WindowDriveFact]
     public void On_a_double_density_display_a_window_resized_to_landscape_is_letterboxed_edge_to_edge_and_takes_drags()
     {
         const int wide = 1600;
@@ -56,8 +56,7 @@ public sealed class WindowDragTests : IDisposable
             ["--level", "1", "--seed", SEED.ToString(CultureInfo.InvariantCulture), "--window", "270x480", "--data-dir", folder],
             dpi: 192,
             screen: "2400x2000");
-        session.WaitForWindow("Quadrel", Patience);
-        var start = session.Shot(Patience);
+        var start = session.WaitForWindow("Quadrel", Patience);
         Assert.Equal((540, 960), (start.Width, start.Height));
 
         session.Resize(wide, high);

@@ -1,147 +1,145 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Drawing;
+using System.Globalization;
 
 namespace Quadrel.Desktop.Tests;
 
 /// <summary>
 /// The real game binary in its own X virtual display, driven as a person would with xdotool: the pointer
-/// moves and presses through the X test extension, and F10 makes the game save a picture of its window.
+/// moves and presses through the X test extension, and F10 makes the game save a picture of its window. Every
+/// step is checked where it happens (a tool that fails, a window that is not mapped, a window manager that is
+/// not up), so a failure says what went wrong, with what the game, the display and the window manager printed.
 /// </summary>
 internal sealed class WindowSession : IDisposable
 {
     private const string SHOT_LOGGED = "screenshot written to ";
-    private readonly Process xvfb;
-    private readonly Process game;
-    private readonly ConcurrentQueue<string> output = new();
-    private readonly string display;
-    private string windowId = "";
-    private Process? windowManager;
 
-    private WindowSession(Process xvfb, string display, Process game)
+
+    private readonly VirtualDisplay display;
+    private readonly Process game;
+    private readonly WindowManager? windowManager;
+    private readonly ConcurrentQueue<string> output = new();
+    private string windowId = "";
+
+    private WindowSession(VirtualDisplay display, WindowManager? windowManager, Process game)
     {
-        this.xvfb = xvfb;
         this.display = display;
+        this.windowManager = windowManager;
         this.game = game;
     }
 
     /// <summary>Whether twm is here too, the small window manager that minimising a window needs.</summary>
     public static bool CanMinimise => IsAvailable && VirtualDisplay.Which("twm") is not null;
 
-    public static bool IsAvailable => VirtualDisplay.Which("Xvfb") is not null && VirtualDisplay.Which("xdotool") is not null;
+    /// <summary>Xvfb, xdotool, and xwininfo and xprop to see the window's state.</summary>
+    public static bool IsAvailable =>
+        VirtualDisplay.IsAvailable && new[] { "xdotool", "xwininfo", "xprop" }.All(p => VirtualDisplay.Which(p) is not null);
 
-    public const string SKIP_REASON = "Xvfb or xdotool is not installed (apt-get install xvfb xdotool): the real window cannot be driven here";
+    public const string SKIP_REASON = "Xvfb, xdotool or x11-utils is not installed (apt-get install xvfb xdotool x11-utils): the real window cannot be driven here";
 
-    /// <summary>Everything the game printed so far, for failure messages.</summary>
+    /// <summary>Everything the game printed so far.</summary>
     public string Output => string.Join('\n', output);
 
-    /// <summary>Whether xprop is here too, which a high-density display needs.</summary>
-    public static bool CanSetDensity => IsAvailable && VirtualDisplay.Which("xprop") is not null;
+    /// <summary>The lines the game printed so far.</summary>
+    public IReadOnlyList<string> Lines => output.ToList();
+
+    /// <summary>Everything that helps explain a failure: what the game, the window manager and the display printed.</summary>
+    public string Describe() =>
+        $"game ({(VirtualDisplay.HasExited(game) ? $"exited with {game.ExitCode}" : "running")}) printed:\n{Output}\n"
+        + (windowManager is null ? "" : windowManager.Describe() + "\n")
+        + display.Describe();
 
     /// <summary>
-    /// Starts a display of its own (Xvfb picks a free number and tells it) and the game on it. With
-    /// <paramref name="dpi"/> the display announces that density, which the window system turns into a
-    /// content scale of dpi / 96: 192 makes every window point two pixels.
+    /// Starts a display of its own and the game on it. With <paramref name="dpi"/> the display announces that
+    /// density (192 makes every window point two pixels); with <paramref name="windowManager"/> twm runs on the
+    /// display first, and the game starts only once it has taken charge of the screen.
     /// </summary>
-    /// With <paramref name="windowManager"/> twm runs on the display first, placing windows without asking.
-    public static WindowSession Start(IEnumerable<string> args, int? dpi = null, string screen = "1280x1024", bool windowManager = false)
+    public static WindowSession Start(IEnumerable<string> args, int? dpi = null, string screen = "1280x1024", bool windowManager = false, string? workingDirectory = null)
     {
-        var server = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-
-        // The density is a property of the root window, which a display server resets when its last client goes.
-        string[] serverArgs = ["-displayfd", "1", "-screen", "0", screen + "x24", "-nolisten", "tcp", .. dpi is null ? Array.Empty<string>() : ["-noreset"]];
-        foreach (var a in serverArgs)
+        var display = VirtualDisplay.Start(screen, dpi);
+        WindowManager? manager = null;
+        try
         {
-            server.ArgumentList.Add(a);
-        }
+            manager = windowManager ? WindowManager.Start(display) : null;
+            var start = VirtualDisplay.GameStart(args, display.Name);
+            if (workingDirectory is not null)
+            {
+                start.WorkingDirectory = workingDirectory;
+            }
 
-        var xvfb = Process.Start(server) ?? throw new InvalidOperationException("Xvfb could not be started");
-        xvfb.ErrorDataReceived += (_, _) => { };
-        xvfb.BeginErrorReadLine();
-        var number = xvfb.StandardOutput.ReadLineAsync();
-        if (!number.Wait(TimeSpan.FromSeconds(20)) || string.IsNullOrWhiteSpace(number.Result))
+            var game = Process.Start(start) ?? throw new InvalidOperationException("the game could not be started");
+            var session = new WindowSession(display, manager, game);
+            game.OutputDataReceived += (_, e) => session.Note(e.Data);
+            game.ErrorDataReceived += (_, e) => session.Note(e.Data);
+            game.BeginOutputReadLine();
+            game.BeginErrorReadLine();
+            return session;
+        }
+        catch
         {
-            Stop(xvfb);
-            throw new InvalidOperationException("Xvfb did not report a display number");
+            manager?.Dispose();
+            display.Dispose();
+            throw;
         }
-
-        var display = ":" + number.Result.Trim();
-        if (dpi is { } density && !SetDensity(display, density))
-        {
-            Stop(xvfb);
-            throw new InvalidOperationException("xprop could not set the display's density");
-        }
-
-        var manager = windowManager ? StartWindowManager(display) : null;
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.Environment["DISPLAY"] = display;
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Quadrel.Desktop.dll"));
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        var game = Process.Start(start);
-        if (game is null)
-        {
-            Stop(xvfb);
-            throw new InvalidOperationException("the game could not be started");
-        }
-
-        var session = new WindowSession(xvfb, display, game) { windowManager = manager };
-        game.OutputDataReceived += (_, e) => session.Note(e.Data);
-        game.ErrorDataReceived += (_, e) => session.Note(e.Data);
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
-        return session;
     }
 
-    /// <summary>Waits until the game's window exists, by its title.</summary>
-    public void WaitForWindow(string title, TimeSpan timeout)
+    /// <summary>
+    /// Waits until the game's window exists, is mapped (and, under a window manager, managed), has the keyboard and
+    /// has drawn: the picture it then saves is returned.
+    /// </summary>
+    public TinyPng WaitForWindow(string title, TimeSpan timeout)
     {
         var end = DateTime.UtcNow + timeout;
-        while (DateTime.UtcNow < end)
+        windowId = Until(end, $"no window named '{title}' appeared", () =>
         {
-            var (code, found) = XdoTool("search", "--name", $"^{title}$");
-            if (code == 0 && found.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() is { } id)
-            {
-                // With no window manager the keyboard goes wherever the focus was put; put it on the game.
-                windowId = id.Trim();
-                XdoTool("windowfocus", "--sync", windowId);
-                return;
-            }
-
-            if (game.HasExited)
-            {
-                throw new InvalidOperationException($"the game exited ({game.ExitCode}) before its window appeared:\n{Output}");
-            }
-
-            Thread.Sleep(100);
+            var (code, found, _) = display.Run("xdotool", "search", "--name", $"^{title}$");
+            return code == 0 ? found.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault()?.Trim() : null;
+        });
+        Until(end, $"the window {windowId} was not mapped", () => display.Run("xwininfo", "-id", windowId).Output.Contains("Map State: IsViewable", StringComparison.Ordinal) ? "" : null);
+        if (windowManager is not null)
+        {
+            Until(end, $"the window manager did not show the window {windowId} (no WM_STATE Normal)", () => WindowState() == "Normal" ? "" : null);
         }
 
-        throw new TimeoutException($"no window named '{title}' appeared within {timeout.TotalSeconds} s:\n{Output}");
+        // With no window manager the keyboard goes wherever the focus was put, and twm gives it to the window under
+        // the pointer: the pointer goes on the game's window and the focus with it.
+        display.Must("xdotool", "mousemove", "--window", windowId, "20", "20");
+        display.Must("xdotool", "windowfocus", "--sync", windowId);
+        return Shot(end - DateTime.UtcNow);
+    }
+
+    /// <summary>The window's state as the window manager set it (Normal, Iconic, Withdrawn), or null while it has none.</summary>
+    public string? WindowState()
+    {
+        var (code, text, _) = display.Run("xprop", "-id", windowId, "WM_STATE");
+        const string STATE = "window state: ";
+        var at = text.IndexOf(STATE, StringComparison.Ordinal);
+        return code != 0 || at < 0 ? null : text[(at + STATE.Length)..].Split('\n')[0].Trim();
     }
 
     /// <summary>Resizes the window to <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public void Resize(int width, int height) =>
-        XdoTool("windowsize", windowId, width.ToString(System.Globalization.CultureInfo.InvariantCulture), height.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        display.Must("xdotool", "windowsize", windowId, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>Presses and releases the left button at <paramref name="at"/>, held over a few frames as a finger would.</summary>
     public void Click(Point at)
     {
         MoveTo(at);
         Thread.Sleep(100);
-        XdoTool("mousedown", "1");
+        display.Must("xdotool", "mousedown", "1");
         Thread.Sleep(100);
-        XdoTool("mouseup", "1");
+        display.Must("xdotool", "mouseup", "1");
     }
 
     /// <summary>Presses the left button at <paramref name="from"/>, moves to <paramref name="to"/> in steps, rests there and lets go.</summary>
     public void Drag(Point from, Point to, int steps)
     {
+        // The pauses are there so that the game sees each state for a frame or more; a slow frame only makes a move
+        // land between two others, and the last position is held until a settled picture shows it.
         MoveTo(from);
         Thread.Sleep(100);
-        XdoTool("mousedown", "1");
+        display.Must("xdotool", "mousedown", "1");
         Thread.Sleep(100);
         for (var i = 1; i <= steps; i++)
         {
@@ -149,9 +147,8 @@ internal sealed class WindowSession : IDisposable
             Thread.Sleep(25);
         }
 
-        // A few frames at rest let the lifted block and the board's preview catch up with the last move.
         Thread.Sleep(200);
-        XdoTool("mouseup", "1");
+        display.Must("xdotool", "mouseup", "1");
     }
 
     /// <summary>
@@ -174,7 +171,7 @@ internal sealed class WindowSession : IDisposable
             last = next;
         }
 
-        throw new TimeoutException($"the window did not come to rest within {timeout.TotalSeconds} s");
+        throw new TimeoutException($"the window did not come to rest within {timeout.TotalSeconds} s\n{Describe()}");
     }
 
     /// <summary>Holds F10 long enough for a frame to see it, and reads the picture the game says it saved.</summary>
@@ -184,10 +181,9 @@ internal sealed class WindowSession : IDisposable
         while (DateTime.UtcNow < end)
         {
             var seen = output.Count;
-            // A press and release inside one frame would go unseen, so the key is held over a few frames.
-            XdoTool("keydown", "F10");
-            Thread.Sleep(80);
-            XdoTool("keyup", "F10");
+            // A press and release inside one frame would go unseen, so the key is held over a few frames; a frame
+            // that comes late on a busy machine may still miss it, and then the key is pressed again.
+            Press("F10");
             var wait = DateTime.UtcNow + TimeSpan.FromSeconds(3);
             while (DateTime.UtcNow < wait)
             {
@@ -196,64 +192,81 @@ internal sealed class WindowSession : IDisposable
                     return TinyPng.Read(line[(line.IndexOf(SHOT_LOGGED, StringComparison.Ordinal) + SHOT_LOGGED.Length)..].Trim());
                 }
 
-                if (game.HasExited)
-                {
-                    throw new InvalidOperationException($"the game exited ({game.ExitCode}):\n{Output}");
-                }
-
+                ThrowIfGameExited();
                 Thread.Sleep(50);
             }
         }
 
-        throw new TimeoutException($"the game saved no screenshot within {timeout.TotalSeconds} s:\n{Output}");
+        throw new TimeoutException($"the game saved no screenshot within {timeout.TotalSeconds} s\n{Describe()}");
     }
 
-    /// <summary>Asks the window manager to minimise the window.</summary>
-    public void Minimise() => XdoTool("windowminimize", windowId);
+    /// <summary>Holds <paramref name="key"/> (an xdotool key name) down over a few frames, so that a frame sees it.</summary>
+    public void Press(string key)
+    {
+        display.Must("xdotool", "keydown", key);
+        Thread.Sleep(80);
+        display.Must("xdotool", "keyup", key);
+    }
+
+    /// <summary>Asks the window manager to minimise the window and waits until it has (WM_STATE Iconic).</summary>
+    public void Minimise(TimeSpan timeout)
+    {
+        display.Must("xdotool", "windowminimize", windowId);
+        Until(DateTime.UtcNow + timeout, "the window manager did not minimise the window (WM_STATE is " + (WindowState() ?? "absent") + ")", () => WindowState() == "Iconic" ? "" : null);
+    }
+
+    /// <summary>Waits until <paramref name="attempt"/> finds something, failing with <paramref name="what"/> and all the session printed.</summary>
+    public T WaitUntil<T>(Func<T?> attempt, TimeSpan timeout, string what)
+        where T : class =>
+        Until(DateTime.UtcNow + timeout, what, attempt);
 
     public void Dispose()
     {
-        Stop(game);
-        if (windowManager is not null)
-        {
-            Stop(windowManager);
-        }
-
-        Stop(xvfb);
-    }
-
-    private static Process StartWindowManager(string display)
-    {
-        var rc = Path.Combine(Path.GetTempPath(), "quadrel-twmrc");
-        File.WriteAllText(rc, "RandomPlacement\nUsePPosition \"on\"\nNoTitle\n");
-        var start = new ProcessStartInfo("twm") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.Environment["DISPLAY"] = display;
-        start.ArgumentList.Add("-f");
-        start.ArgumentList.Add(rc);
-        var twm = Process.Start(start) ?? throw new InvalidOperationException("twm could not be started");
-        twm.OutputDataReceived += (_, _) => { };
-        twm.ErrorDataReceived += (_, _) => { };
-        twm.BeginOutputReadLine();
-        twm.BeginErrorReadLine();
-        Thread.Sleep(300);
-        return twm;
-    }
-
-    private static void Stop(Process process)
-    {
         try
         {
-            if (!process.HasExited)
+            if (!game.HasExited)
             {
-                process.Kill(entireProcessTree: true);
-                process.WaitForExit(5000);
+                game.Kill(entireProcessTree: true);
+                game.WaitForExit(5000);
             }
         }
         catch (InvalidOperationException)
         {
         }
 
-        process.Dispose();
+        game.Dispose();
+        windowManager?.Dispose();
+        display.Dispose();
+    }
+
+    private T Until<T>(DateTime end, string what, Func<T?> attempt)
+        where T : class
+    {
+        while (true)
+        {
+            if (attempt() is { } found)
+            {
+                return found;
+            }
+
+            ThrowIfGameExited();
+            if (DateTime.UtcNow >= end)
+            {
+                throw new TimeoutException($"{what}\n{Describe()}");
+            }
+
+            Thread.Sleep(100);
+        }
+    }
+
+    private void ThrowIfGameExited()
+    {
+        if (VirtualDisplay.HasExited(game))
+        {
+            // The last lines may still be on their way through the pipe.
+            game.WaitForExit();
+            throw new InvalidOperationException($"the game exited with {game.ExitCode}\n{Describe()}");
+        }
     }
 
     private void Note(string? line)
@@ -264,47 +277,63 @@ internal sealed class WindowSession : IDisposable
         }
     }
 
-    private static bool SetDensity(string display, int dpi)
+    private void MoveTo(Point at) =>
+        display.Must("xdotool", "mousemove", "--window", windowId, at.X.ToString(CultureInfo.InvariantCulture), at.Y.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>twm on a display, with a settings file of its own that places windows without asking.</summary>
+    private sealed class WindowManager : IDisposable
     {
-        var start = new ProcessStartInfo("xprop") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.Environment["DISPLAY"] = display;
-        foreach (var a in new[] { "-root", "-format", "RESOURCE_MANAGER", "8s", "-set", "RESOURCE_MANAGER", $"Xft.dpi:\t{dpi}\n" })
+        private readonly Process process;
+        private readonly ConcurrentQueue<string> printed = new();
+
+        private WindowManager(Process process) => this.process = process;
+
+        public static WindowManager Start(VirtualDisplay display)
         {
-            start.ArgumentList.Add(a);
+            // Without RandomPlacement twm waits for someone to place each new window by hand, so the settings are
+            // written whole, in this display's own folder, before twm reads them.
+            var rc = Path.Combine(display.Folder, "twmrc");
+            File.WriteAllText(rc, "RandomPlacement\nUsePPosition \"on\"\nNoTitle\n");
+            var start = new ProcessStartInfo("twm") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            start.Environment["DISPLAY"] = display.Name;
+            start.ArgumentList.Add("-f");
+            start.ArgumentList.Add(rc);
+            var manager = new WindowManager(Process.Start(start) ?? throw new InvalidOperationException("twm could not be started"));
+            manager.process.OutputDataReceived += (_, e) => manager.Note(e.Data);
+            manager.process.ErrorDataReceived += (_, e) => manager.Note(e.Data);
+            manager.process.BeginOutputReadLine();
+            manager.process.BeginErrorReadLine();
+
+            // A window manager is one by asking the server for the root window's substructure redirect, which only
+            // one client may hold: once someone holds it, new windows go through twm.
+            var end = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+            while (!display.Must("xwininfo", "-root", "-events").Contains("SubstructureRedirect", StringComparison.Ordinal))
+            {
+                if (VirtualDisplay.HasExited(manager.process) || DateTime.UtcNow >= end)
+                {
+                    var message = $"twm did not take charge of the display within 60 s\n{manager.Describe()}\n{display.Describe()}";
+                    manager.Dispose();
+                    throw new InvalidOperationException(message);
+                }
+
+                Thread.Sleep(50);
+            }
+
+            return manager;
         }
 
-        using var p = Process.Start(start);
-        if (p is null)
+        public string Describe() =>
+            $"twm ({(VirtualDisplay.HasExited(process) ? "exited" : "running")}) printed:\n{string.Join('\n', printed)}";
+
+        public void Dispose() => VirtualDisplay.Terminate(process);
+
+        private void Note(string? line)
         {
-            return false;
+            if (line is not null)
+            {
+                printed.Enqueue(line);
+            }
         }
-
-        _ = p.StandardOutput.ReadToEndAsync();
-        _ = p.StandardError.ReadToEndAsync();
-        return p.WaitForExit(10_000) && p.ExitCode == 0;
-    }
-
-    private void MoveTo(Point at) => XdoTool("mousemove", "--window", windowId, at.X.ToString(System.Globalization.CultureInfo.InvariantCulture), at.Y.ToString(System.Globalization.CultureInfo.InvariantCulture));
-
-    private (int Code, string Output) XdoTool(params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.Environment["DISPLAY"] = display;
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        using var p = Process.Start(start) ?? throw new InvalidOperationException("xdotool could not be started");
-        var text = p.StandardOutput.ReadToEndAsync();
-        _ = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(10_000))
-        {
-            p.Kill();
-            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish");
-        }
-
-        return (p.ExitCode, text.Result);
     }
 }
 
@@ -315,24 +344,12 @@ public sealed class WindowManagerFactAttribute : FactAttribute
     {
         if (!WindowSession.CanMinimise)
         {
-            Skip = "Xvfb, xdotool or twm is not installed (apt-get install xvfb xdotool twm): the window cannot be minimised here";
+            Skip = "Xvfb, xdotool, x11-utils or twm is not installed (apt-get install xvfb xdotool x11-utils twm): the window cannot be minimised here";
         }
     }
 }
 
-/// <summary>A fact that drives the real window on a high-density display; skipped where Xvfb, xdotool or xprop is missing.</summary>
-public sealed class HighDensityWindowFactAttribute : FactAttribute
-{
-    public HighDensityWindowFactAttribute()
-    {
-        if (!WindowSession.CanSetDensity)
-        {
-            Skip = "Xvfb, xdotool or xprop is not installed (apt-get install xvfb xdotool x11-utils): a high-density window cannot be driven here";
-        }
-    }
-}
-
-/// <summary>A fact that drives the real window; it is skipped, saying why, where Xvfb or xdotool is missing.</summary>
+/// <summary>A fact that drives the real window (on a high-density display too); it is skipped, saying why, where the tools are missing.</summary>
 public sealed class WindowDriveFactAttribute : FactAttribute
 {
     public WindowDriveFactAttribute()

@@ -2,6 +2,8 @@ namespace Quadrel.Desktop.Tests;
 
 public sealed class WindowTests : IDisposable
 {
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
     private readonly string folder = Path.Combine(Path.GetTempPath(), "quadrel-window-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -21,9 +23,9 @@ public sealed class WindowTests : IDisposable
         var shot = Path.Combine(folder, "shots", "start.png");
         var data = Path.Combine(folder, "data");
 
-        var (code, output, error) = VirtualDisplay.RunGame(["--screenshot", shot, "--frames", "30", "--data-dir", data], display: true);
+        var run = VirtualDisplay.RunGame(["--screenshot", shot, "--frames", "30", "--data-dir", data], display: true);
 
-        Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
+        Assert.True(run.ExitCode == 0, run.ToString());
         var png = TinyPng.Read(shot);
         Assert.Equal((540, 960), (png.Width, png.Height));
         var colours = Enumerable.Range(0, png.Width * png.Height).Select(i => png.Pixel(i % png.Width, i / png.Width)).Distinct().Count();
@@ -31,8 +33,10 @@ public sealed class WindowTests : IDisposable
         Assert.True(File.Exists(Path.Combine(data, "Quadrel.log")));
         Assert.True(File.Exists(Path.Combine(data, "settings.json")));
 
-        // A machine without sound (as here, mostly) hears of it once; the sound library's own notes count too.
-        var audioLines = (output + "\n" + error).Split('\n').Where(l => !l.StartsWith("ALSA lib", StringComparison.Ordinal) && l.Contains("audio", StringComparison.OrdinalIgnoreCase)).ToList();
+        // A machine without sound (as here, mostly) hears of it once from the game, and nothing from the sound library.
+        var lines = (run.Output + "\n" + run.Error).Split('\n');
+        Assert.DoesNotContain(lines, l => l.StartsWith("ALSA", StringComparison.Ordinal));
+        var audioLines = lines.Where(l => l.Contains("audio", StringComparison.OrdinalIgnoreCase)).ToList();
         Assert.True(audioLines.Count <= 1, string.Join('\n', audioLines));
     }
 
@@ -41,9 +45,9 @@ public sealed class WindowTests : IDisposable
     {
         var shot = Path.Combine(folder, "wide.png");
 
-        var (code, output, error) = VirtualDisplay.RunGame(["--window", "960x540", "--screenshot", shot, "--frames", "10", "--data-dir", folder], display: true);
+        var run = VirtualDisplay.RunGame(["--window", "960x540", "--screenshot", shot, "--frames", "10", "--data-dir", folder], display: true);
 
-        Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
+        Assert.True(run.ExitCode == 0, run.ToString());
         var png = TinyPng.Read(shot);
         Assert.Equal((960, 540), (png.Width, png.Height));
         var bar = png.Pixel(5, 5);
@@ -55,22 +59,77 @@ public sealed class WindowTests : IDisposable
     [WindowManagerFact]
     public void Minimising_the_window_pauses_the_game_at_once_so_the_save_is_written_while_it_is_away()
     {
+        const string PAUSED = "the game pauses: ";
         var data = Path.Combine(folder, "data");
         var save = Path.Combine(data, "Save.dat");
+        var log = Path.Combine(data, "Quadrel.log");
         using var session = WindowSession.Start(["--level", "1", "--data-dir", data], windowManager: true);
-        session.WaitForWindow("Quadrel", TimeSpan.FromSeconds(30));
-        session.Shot(TimeSpan.FromSeconds(30));
+        session.WaitForWindow("Quadrel", Patience);
+
+        // A pause before the minimising would write its save first and leave the minimising nothing newer to write.
+        var early = LogLines(log);
+        Assert.True(!early.Any(l => l.Contains(PAUSED, StringComparison.Ordinal)), $"the game paused before its window was minimised:\n{string.Join('\n', early)}\n{session.Describe()}");
         var before = File.Exists(save) ? File.GetLastWriteTimeUtc(save) : DateTime.MinValue;
 
-        session.Minimise();
+        session.Minimise(Patience);
 
-        var end = DateTime.UtcNow + TimeSpan.FromSeconds(10);
-        while (!(File.Exists(save) && File.GetLastWriteTimeUtc(save) > before) && DateTime.UtcNow < end)
+        // Going away takes the keyboard focus too, and the game may hear of that first: either way it pauses now.
+        var pause = session.WaitUntil(
+            () => LogLines(log).Skip(early.Count).FirstOrDefault(l => l.Contains(PAUSED, StringComparison.Ordinal)),
+            Patience,
+            $"the game did not log a pause when its window was minimised; its log:\n{string.Join('\n', LogLines(log))}");
+        session.WaitUntil(
+            () => File.Exists(save) && File.GetLastWriteTimeUtc(save) > before ? "" : null,
+            Patience,
+            $"no save was written after \"{pause}\"");
+    }
+
+    [WindowDriveFact]
+    public void F12_leaves_no_file_in_the_folder_the_game_was_started_from()
+    {
+        var start = Path.Combine(folder, "start");
+        var data = Path.Combine(folder, "data");
+        Directory.CreateDirectory(start);
+        using var session = WindowSession.Start(["--level", "1", "--data-dir", data], workingDirectory: start);
+        session.WaitForWindow("Quadrel", Patience);
+
+        session.Press("F12");
+
+        // The window library's capture goes where the game keeps its pictures; the picture after it is taken
+        // only once the frames that saw F12 are done.
+        var capture = Path.Combine(data, DesktopHost.SCREENSHOT_FOLDER, "screenshot000.png");
+        session.WaitUntil(() => File.Exists(capture) ? "" : null, Patience, $"F12 wrote no {capture}");
+        session.Shot(Patience);
+        Assert.True(Directory.GetFileSystemEntries(start).Length == 0, string.Join('\n', Directory.GetFileSystemEntries(start)));
+    }
+
+    // The game's log keeps every line, whatever the terminal is let show; it is read while the game writes it.
+    private static List<string> LogLines(string path)
+    {
+        if (!File.Exists(path))
         {
-            Thread.Sleep(100);
+            return [];
         }
 
-        Assert.True(File.Exists(save) && File.GetLastWriteTimeUtc(save) > before, $"no save was written while the window was minimised\n{session.Output}");
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream);
+        return [.. reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries)];
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":65531")]
+    public void With_no_display_the_game_says_it_needs_a_desktop_and_exits_1(string? display)
+    {
+        var run = VirtualDisplay.RunGame(
+            ["--frames", "5", "--data-dir", folder],
+            display: false,
+            timeoutSeconds: 60,
+            environment: new Dictionary<string, string?> { ["DISPLAY"] = display });
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        var lines = (run.Output + "\n" + run.Error).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(lines.Length == 1 && lines[0].Contains("needs a graphical desktop", StringComparison.Ordinal) && lines[0].Contains("dotnet test", StringComparison.Ordinal), run.ToString());
     }
 
     [Fact]

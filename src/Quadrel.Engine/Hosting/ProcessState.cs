@@ -3,7 +3,7 @@ namespace Quadrel.Engine;
 /// <summary>
 /// Everything that lives once per process rather than once per runtime: the engine's own (the current runtime,
 /// the log's level and sinks, the frame's scratch lists, the picking list, the sorting layers already warned
-/// about, the file-writing test seam) and whatever a game hands in through <see cref="Register"/>. A real
+/// about, the file-writing test seam, the failed writes of the player's files) and whatever a game hands in through <see cref="Register"/>. A real
 /// process starts with all of it at its defaults; <see cref="Reset"/> puts it back there, so a second game
 /// booted in the same process (tests boot hundreds) starts just as clean as the first.
 /// </summary>
@@ -54,6 +54,7 @@ public static class ProcessState
         Physics2D.ResetScratch();
         SortingLayers.ResetWarnings();
         AtomicFile.BeforeReplace = null;
+        WriteFailures.Reset();
 
         (string Name, Action Reset)[] registered;
         lock (gate)

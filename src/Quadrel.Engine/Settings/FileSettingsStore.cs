@@ -5,25 +5,36 @@ namespace Quadrel.Engine;
 
 /// <summary>
 /// The settings store of the desktop game: a JSON file read once at start and replaced atomically on
-/// every flush. A damaged file gives empty settings with one warning; the next flush writes a good one.
+/// every flush. A damaged file gives empty settings, and is first moved aside (it also holds the save's
+/// backup), so the next flush cannot take it with it. A flush that cannot write is reported, never thrown.
 /// </summary>
 public sealed class FileSettingsStore : MemorySettingsStore
 {
     /// <summary>Where the store lives.</summary>
     public string FilePath { get; }
 
+    /// <summary>Why no flush can ever write the file, known from the start (a folder in its place); null otherwise.</summary>
+    public string? WriteProblem { get; }
+
     /// <summary>Opens the store at <paramref name="path"/>; a missing file is an empty store.</summary>
     public FileSettingsStore(string path)
     {
         FilePath = path;
-        if (!File.Exists(path))
+        switch (GuardedFile.Read(path, out var bytes, out var problem))
         {
-            return;
+            case GuardedReadResult.Missing:
+                return;
+            case GuardedReadResult.Folder:
+                WriteProblem = "a folder stands where the settings file goes";
+                return;
+            case GuardedReadResult.Unreadable:
+                UnreadableFiles.MoveAside(path, $"Settings file {path} cannot be read ({problem}); settings start empty");
+                return;
         }
 
         try
         {
-            var file = JsonSerializer.Deserialize(File.ReadAllBytes(path), SettingsJsonContext.Default.SettingsFile)
+            var file = JsonSerializer.Deserialize(bytes, SettingsJsonContext.Default.SettingsFile)
                 ?? throw new JsonException("the file holds null");
             foreach (var (k, v) in file.ints ?? [])
             {
@@ -32,14 +43,14 @@ public sealed class FileSettingsStore : MemorySettingsStore
 
             foreach (var (k, v) in file.strings ?? [])
             {
-                Strings[k] = v;
+                Strings[k] = v is null ? throw new JsonException($"the string setting \"{k}\" is null") : v;
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException e)
         {
             Ints.Clear();
             Strings.Clear();
-            EngineLog.Warning($"Settings file {path} is damaged and was ignored: {e.Message}");
+            UnreadableFiles.MoveAside(path, $"Settings file {path} is damaged ({e.Message}); settings start empty");
         }
     }
 
@@ -48,7 +59,14 @@ public sealed class FileSettingsStore : MemorySettingsStore
     {
         base.Flush();
         var file = new SettingsFile { ints = new(Ints), strings = new(Strings) };
-        AtomicFile.WriteAllBytes(FilePath, JsonSerializer.SerializeToUtf8Bytes(file, SettingsJsonContext.Default.SettingsFile));
+        try
+        {
+            AtomicFile.WriteAllBytes(FilePath, JsonSerializer.SerializeToUtf8Bytes(file, SettingsJsonContext.Default.SettingsFile));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            WriteFailures.Report(FilePath, e);
+        }
     }
 }
 

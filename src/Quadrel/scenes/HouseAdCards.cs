@@ -69,7 +69,7 @@ public sealed class HouseAdCards : IHouseAdScreen
         runtime.Screen.ReserveBottom(share);
         if (Banner is null)
         {
-            banner = Node.Instantiate(() => BannerStrip(share, ColorOf(backgroundColor)));
+            banner = Node.Instantiate(() => BannerStrip(ColorOf(backgroundColor)));
             banner.KeepAcrossScenes();
         }
     }
@@ -159,27 +159,25 @@ public sealed class HouseAdCards : IHouseAdScreen
         card._CloseButton = skip.Node;
     }
 
-    /// <summary>The banner: a strip of its colour along the bottom edge of the window, with the game's own line on it.</summary>
-    public static Node BannerStrip(float share, Color color)
+    /// <summary>The banner: a strip of its colour in the room kept free along the bottom edge, under the game's frame, with the game's own line on it.</summary>
+    public static Node BannerStrip(Color color)
     {
         var root = CanvasRoot("HouseAdBanner", BANNER_SORTING_ORDER);
         root.GetComponent<Canvas>()!.CoversWindow = true;
         root.GetComponent<CanvasGroup>()!.BlocksRaycasts = false;
         var strip = new Node("Strip", root).AddComponent<RectTransform>();
-        strip.AnchorMin = Vector2.Zero;
-        strip.AnchorMax = new Vector2(1f, share);
-        strip.SizeDelta = Vector2.Zero;
-        strip.AnchoredPosition = Vector2.Zero;
         var face = strip.Node.AddComponent<Image>();
         face.Color = color;
         face.RaycastTarget = false;
-        var dark = Palette.Deep;
-        var line = Label(strip.Node, "Line", BANNER_TEXT, TypeScale.CAPTION, dark, Vector2.Zero, Canvas.DEFAULT_REFERENCE.X - (4f * STEP));
-        line.RaycastTarget = false;
-        var mark = Label(strip.Node, "Mark", AD_MARK, TypeScale.CAPTION * 0.75f, Palette.Rim, Vector2.Zero, 3f * STEP);
+        root.AddComponent<HouseAdBanner>()._Strip = strip;
+
+        var content = Fill(strip.Node, "Content");
+        Label(content.Node, "Line", BANNER_TEXT, TypeScale.CAPTION, Palette.Deep, Vector2.Zero, Canvas.DEFAULT_REFERENCE.X - (6f * STEP));
+        var mark = Label(content.Node, "Mark", AD_MARK, TypeScale.CAPTION * 0.75f, Palette.Rim, Vector2.Zero, 3f * STEP);
         var markRect = mark.Node.GetComponent<RectTransform>()!;
         markRect.AnchorMin = markRect.AnchorMax = new Vector2(0f, 1f);
         markRect.AnchoredPosition = new Vector2(2f * STEP, -STEP);
+        root.GetComponent<HouseAdBanner>()!.Place();
         return root;
     }
 

@@ -117,23 +117,25 @@ public sealed class QuadrelGame
     /// <summary>
     /// Builds the main scene, which starts the app state flow in the main menu; with <paramref name="levelIndex"/>
     /// (an index of the level list, or <see cref="ENDLESS"/>) the level system then loads that level at once.
-    /// Returns the main scene's systems node.
+    /// The game plays over its own content, or over <paramref name="content"/> (a test's own). Returns the main
+    /// scene's systems node.
     /// </summary>
-    public Node Start(int? levelIndex = null)
+    public Node Start(int? levelIndex = null, ContentCatalogs? content = null)
     {
+        var catalogs = content ?? Catalogs;
         Node? root = null;
         Runtime.Invoke(() =>
         {
-            ShellScenes.Register(Runtime, Catalogs);
+            ShellScenes.Register(Runtime, catalogs);
             _ = Tolvo.Instance;
 
-            // The app's start-up settings are the ones read with the rest of the content, never a second read of the file.
+            // The app's start-up settings come first; they are the ones read with the rest of the content.
             if (Runtime.FindObjectOfType<AppSystem>() is null)
             {
                 Node.Instantiate(() =>
                 {
                     var node = new Node(nameof(AppSystem));
-                    node.AddComponent<AppSystem>().appSettings = Catalogs.AppSettings;
+                    node.AddComponent<AppSystem>().appSettings = catalogs.AppSettings;
                     return node;
                 });
             }
@@ -143,12 +145,12 @@ public sealed class QuadrelGame
             var navigation = new ShellNavigation();
             LevelEndNavigation.Handler = navigation;
             PuzzleWindows.Handler ??= navigation;
-            root = Node.Instantiate(() => ShellScenes.MainScene(Catalogs));
+            root = Node.Instantiate(() => ShellScenes.MainScene(catalogs));
+            if (levelIndex is { } index)
+            {
+                GoStraightTo(index).Forget();
+            }
         });
-        if (levelIndex is { } index)
-        {
-            GoStraightTo(index).Forget();
-        }
 
         return root!;
     }

@@ -60,6 +60,8 @@ public static class ShellScenes
         windows.GetComponent<WindowSystem>()!._WindowTemplates.AddRange(ShellWindowTemplates.List());
         WindowTemplates.PopUpSystem().SetParent(root);
 
+        SaveWarning(root);
+
         // The ads system answers the end windows' interstitials and the revival's videos for the whole run.
         new Node(nameof(RemoteConfigurationSystem), root).AddComponent<RemoteConfigurationSystem>();
         new Node(nameof(FrameworkSystem), root).AddComponent<FrameworkSystem>();
@@ -67,6 +69,25 @@ public static class ShellScenes
         // Last, so that every system the first state reaches is already in the scene.
         new Node(nameof(GameStateSystem), root).AddComponent<GameStateSystem>().gameStates = States();
         return root;
+    }
+
+    /// <summary>A small line at the top of the screen, quiet against the board, for when progress cannot be kept; above every window.</summary>
+    private static void SaveWarning(Node root)
+    {
+        var canvasNode = new Node("SaveWarningCanvas", root);
+        canvasNode.AddComponent<RectTransform>();
+        canvasNode.AddComponent<Canvas>().SortingOrder = 100;
+        var line = new Node("SaveWarningLine", canvasNode);
+        var rt = line.AddComponent<RectTransform>();
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 1f);
+        rt.AnchoredPosition = new Vector2(0f, -96f);
+        rt.SizeDelta = new Vector2(1000f, 72f);
+        var text = line.AddComponent<Text>();
+        text.FontSize = 40f;
+        text.Color = new Color(0.86f, 0.9f, 1f, 1f);
+        text.ShadowOffset = new Vector2(0f, -3f);
+        line.SetActive(false);
+        canvasNode.AddComponent<SaveWarningLine>()._Line = text;
     }
 
     /// <summary>One state of each class, with what each does to the windows and levels.</summary>

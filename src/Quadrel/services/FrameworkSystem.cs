@@ -1,7 +1,10 @@
 using System.Globalization;
 using Quadrel.Engine;
+using Quadrel.Flow;
 using Quadrel.Framework;
+using Quadrel.Levels;
 using Quadrel.Platform;
+using Quadrel.Puzzle;
 
 namespace Quadrel.Services;
 
@@ -14,6 +17,12 @@ namespace Quadrel.Services;
 public sealed class FrameworkSystem : BaseSystem<FrameworkSystem>
 {
     public const string AD_NOT_READY_MESSAGE = "Ad is not ready!";
+
+    public const string ENDLESS_STARTED_EVENT = "endless_started";
+
+    // The trailing blank is part of the event's name.
+    public const string ENDLESS_COMPLETED_EVENT = "endless_completed ";
+    public const string USED_BLOCK_COUNT_PARAMETER = "used_block_count";
 
     public const string DISPLAY_INTERVAL_KEY = "orvale_ads_interstitial_display_interval";
     public const string FIRST_LEVEL_KEY = "orvale_ads_interstitial_first_level_to_display";
@@ -33,6 +42,7 @@ public sealed class FrameworkSystem : BaseSystem<FrameworkSystem>
 
     public bool editorAdIsReady = true;
 
+    private LevelSystem? _levelSystem;
     private RemoteConfigurationSystem? _remoteConfigurationSystem;
 
     public string levelName = "";
@@ -52,6 +62,7 @@ public sealed class FrameworkSystem : BaseSystem<FrameworkSystem>
     private Action? rewardedSkippedCallback;
     private Action? rewardedFailedCompletedCallback;
     private bool rewardedVideoShowing;
+    private int playingLevelNumber;
 
     static FrameworkSystem() => GameProcess.Register("FrameworkSystem notice", () => notice = null);
 
@@ -66,6 +77,11 @@ public sealed class FrameworkSystem : BaseSystem<FrameworkSystem>
     public bool IsRewardedVideoShowing => rewardedVideoShowing;
 
     private static float Now => (float)Runtime.Current.Clock.Time;
+
+    /// <summary>The level system's current level number.</summary>
+    public int CurrentLevelNumber => LevelSystem.CurrentLevelNumber;
+
+    private LevelSystem LevelSystem => _levelSystem ??= Tolvo.GetSystem<LevelSystem>();
 
     private RemoteConfigurationSystem RemoteConfiguration => _remoteConfigurationSystem ??= Tolvo.GetSystem<RemoteConfigurationSystem>();
 
@@ -87,6 +103,9 @@ public sealed class FrameworkSystem : BaseSystem<FrameworkSystem>
         EventManager.UnregisterHandler<ShowInterstitialAdEvent>(OnShowInterstitial);
         EventManager.UnregisterHandler<ShowRewardedVideoEvent>(OnShowRewardedVideo);
         EventManager.UnregisterHandler<IsRewardedAdReadyEvent>(OnRewardedVideoReady);
+        EventManager.UnregisterHandler<LevelLoadedEvent>(OnLevelLoaded);
+        EventManager.UnregisterHandler<GamePlayingEvent>(OnGamePlaying);
+        EventManager.UnregisterHandler<GameWonEvent>(OnGameWon);
     }
 
     public void InitiliazeMonetization()
@@ -116,6 +135,48 @@ public sealed class FrameworkSystem : BaseSystem<FrameworkSystem>
         EventManager.RegisterHandler<ShowInterstitialAdEvent>(OnShowInterstitial);
         EventManager.RegisterHandler<ShowRewardedVideoEvent>(OnShowRewardedVideo);
         EventManager.RegisterHandler<IsRewardedAdReadyEvent>(OnRewardedVideoReady);
+
+        // What players play goes to the analytics, which the desktop keeps in a local file (a loss reports nothing).
+        EventManager.RegisterHandler<LevelLoadedEvent>(OnLevelLoaded);
+        EventManager.RegisterHandler<GamePlayingEvent>(OnGamePlaying);
+        EventManager.RegisterHandler<GameWonEvent>(OnGameWon);
+    }
+
+    public void OnLevelLoaded(LevelLoadedEvent e)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        levelName = e.LevelData?.ID ?? "";
+    }
+
+    /// <summary>An endless game reports "endless_started"; a level reports its start with the highest level number reached.</summary>
+    public void OnGamePlaying(GamePlayingEvent e)
+    {
+        playingLevelNumber = LevelSystem.CurrentLevelNumber;
+        if (IsEndless)
+        {
+            PlatformServices.Analytics.CustomEvent(ENDLESS_STARTED_EVENT);
+        }
+        else
+        {
+            PlatformServices.Analytics.LevelStart(LevelSystem.HighestLevelNumber);
+        }
+    }
+
+    /// <summary>
+    /// A won endless game reports "endless_completed " with the blocks it used; a won level reports the level
+    /// it was started as, since the win itself moves the level number on.
+    /// </summary>
+    public void OnGameWon(GameWonEvent e)
+    {
+        if (IsEndless)
+        {
+            var used = QuadrelContext.Context?.endlessUsedBlockCount ?? 0;
+            PlatformServices.Analytics.CustomEvent(ENDLESS_COMPLETED_EVENT, new Dictionary<string, int> { [USED_BLOCK_COUNT_PARAMETER] = used });
+        }
+        else
+        {
+            PlatformServices.Analytics.LevelComplete(playingLevelNumber);
+        }
     }
 
     public void OnShowInterstitial(ShowInterstitialAdEvent e)
@@ -246,6 +307,8 @@ public sealed class FrameworkSystem : BaseSystem<FrameworkSystem>
         "InSideLoop" => 5,
         _ => 6,
     };
+
+    private static bool IsEndless => QuadrelContext.Context is { } context && context.ActiveStrategy == QuadrelStrategy.Endless;
 
     private static void ShowAdNotReady()
     {

@@ -139,13 +139,13 @@ internal sealed class FlowFixture : IDisposable
     /// <summary>Builds the level scene (over the shipped content unless <paramref name="catalogs"/> is given) and runs it until the game waits for the first touch (or, with onboarding, until it is built).</summary>
     public void Play(BaseLevel level, int levelNumber = -1, ContentCatalogs? catalogs = null)
     {
-        if (level is LevelData data && (catalogs is not null || data.QuadrelLevelController is null))
+        if (level is LevelData { QuadrelLevelController: null } own)
         {
-            // A test's own level (or one of other content) gets the level object over its content, as the scene set-up gives the shipped ones.
-            data.QuadrelLevelController = LevelTemplates.QuadrelLevel(catalogs ?? Catalogs);
+            // A test's own level gets the shipped level object, as the scene set-up gives the shipped ones.
+            own.QuadrelLevelController = LevelTemplates.QuadrelLevel(catalogs ?? Catalogs);
         }
 
-        Scene ??= Game.Start();
+        Scene ??= Game.Start(content: catalogs);
         Game.Play(level, levelNumber);
         Host.RunUntil(() => QuadrelContext.Context?.StateMachine?.ActivePath is "GamePlay/SelectPiece" or "OnBoardingGamePlay");
     }

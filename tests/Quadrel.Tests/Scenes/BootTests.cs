@@ -38,7 +38,7 @@ public sealed class BootTests
         try
         {
             var game = QuadrelGame.Boot(host.Runtime, new BootOptions { Content = FlowFixture.Catalogs, LogSinks = [terminal, file] });
-            host.RunUntil(() => QuadrelContext.Context?.StateMachine?.ActivePath == "GamePlay/SelectPiece");
+            host.RunUntil(() => Tolvo.GetSystem<GameStateSystem>().CurrentGameState is GameMainMenuState);
 
             Assert.Null(game.ExitCode);
             Assert.True(file.Contains("First run..."));

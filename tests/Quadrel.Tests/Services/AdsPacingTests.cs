@@ -1,6 +1,7 @@
 using Quadrel.Framework;
 using Quadrel.Platform;
 using Quadrel.Services;
+using Quadrel.UI;
 
 namespace Quadrel.Tests.Services;
 
@@ -149,6 +150,18 @@ public sealed class AdsPacingTests
         Assert.True(f.Ads.IsBannerShown);
         Assert.NotNull(f.Cards.Banner);
         Assert.Equal(150f, FrameworkLocator.Get<BannerAdHandler>().GetBannerLayoutHeight());
+        var strip = f.Cards.Banner!.GetComponent<HouseAdBanner>()!._Strip!;
+        foreach (var (width, height) in new[] { (540, 960), (960, 540) })
+        {
+            f.Host.SetScreenSize(width, height);
+            f.Host.RunFrames(1);
+            var safe = screen.SafeArea;
+            var drawn = strip.ScreenRect;
+            Assert.Equal((safe.x, 0f, safe.width, screen.ReservedBottom), (drawn.x, drawn.y, drawn.width, drawn.height), new RectComparer());
+            Assert.Equal(screen.ReservedBottom, safe.y);
+        }
+
+        f.Host.SetScreenSize(540, 960);
 
         f.Host.Invoke(() => FrameworkLocator.Get<BannerAdHandler>().Hide());
         Assert.Equal(whole, screen.SafeArea);
@@ -165,5 +178,14 @@ public sealed class AdsPacingTests
         Assert.Equal(-1f, f.Ads.GetBannerHeight());
         Assert.Equal(BannerAdHandler.MOCK_HEIGHT, FrameworkLocator.Get<BannerAdHandler>().GetBannerLayoutHeight());
         Assert.Equal(0f, f.Host.Runtime.Screen.ReservedBottom);
+    }
+
+    /// <summary>Pixel rectangles agree to a hundredth of a pixel.</summary>
+    private sealed class RectComparer : IEqualityComparer<(float, float, float, float)>
+    {
+        public bool Equals((float, float, float, float) a, (float, float, float, float) b) =>
+            MathF.Abs(a.Item1 - b.Item1) < 0.01f && MathF.Abs(a.Item2 - b.Item2) < 0.01f && MathF.Abs(a.Item3 - b.Item3) < 0.01f && MathF.Abs(a.Item4 - b.Item4) < 0.01f;
+
+        public int GetHashCode((float, float, float, float) obj) => 0;
     }
 }

@@ -174,7 +174,16 @@ public class QuadrelContext : Component, IDeckContext, IGoalsContext, IEndlessSt
             return;
         }
 
-        if (EndlessSaveModel.Stored(Tolvo.GetSystem<SaveSystem>()) is { } saved)
+        var saveSystem = Tolvo.GetSystem<SaveSystem>();
+        var saved = EndlessSaveModel.Stored(saveSystem);
+        if (saved is not null && EndlessRecordCheck.Problem(saved, levelData, PieceCatalog, BlockCatalog, DeckSlotCount()) is { } problem)
+        {
+            // A game that cannot be rebuilt here is set aside, and the player starts a fresh one.
+            saveSystem.SetAside(BlockConstants.Save.EndlessSaveData, "does not fit the game: " + problem);
+            saved = null;
+        }
+
+        if (saved is not null)
         {
             gridData = GetGridData(saved.SavedGrids);
             step = saved.Step;
@@ -182,6 +191,8 @@ public class QuadrelContext : Component, IDeckContext, IGoalsContext, IEndlessSt
             score = saved.Score;
         }
     }
+
+    private int DeckSlotCount() => Node.GetComponentsInChildren<TolvoDeckSlot>(includeInactive: true).Count;
 
     /// <summary>The board and deck exist: the turn machine can be built over them.</summary>
     public void OnLevelInitialized(GridManager gridManager, TolvoDeck deck)

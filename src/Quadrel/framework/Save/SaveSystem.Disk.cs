@@ -6,21 +6,37 @@ namespace Quadrel.Framework;
 public sealed partial class SaveSystem
 {
     /// <summary>Replaces the map with the file's content, or the backup's, or nothing (a first run).</summary>
+    /// <remarks>
+    /// A file or backup that cannot be read is kept aside before anything can write over it, so the progress it
+    /// may still hold is never silently replaced by an empty save.
+    /// </remarks>
     public void Read()
     {
         saveData = [];
+        lastRead = null;
+        keptAside = false;
         var path = SaveFullPath;
-        if (File.Exists(path))
+        switch (GuardedFile.Read(path, out var bytes, out var problem))
         {
-            try
-            {
-                saveData = TypedJsonSerializer.Deserialize(File.ReadAllBytes(path), TypeRegistry);
-            }
-            catch (Exception e)
-            {
-                EngineLog.Warning("Reading error: " + e.Message);
-                saveData = [];
-            }
+            case GuardedReadResult.Read:
+                try
+                {
+                    saveData = TypedJsonSerializer.Deserialize(bytes, TypeRegistry);
+                    lastRead = bytes;
+                }
+                catch (SaveFormatException e)
+                {
+                    saveData = [];
+                    UnreadableFiles.MoveAside(path, "Reading error: " + e.Message);
+                }
+
+                break;
+            case GuardedReadResult.Unreadable:
+                UnreadableFiles.MoveAside(path, "Reading error: " + problem);
+                break;
+            case GuardedReadResult.Folder:
+                EngineLog.Warning("Reading error: " + path + ": " + problem);
+                break;
         }
 
         if ((saveData is null || saveData.Count == 0) && HasBackup())
@@ -33,6 +49,25 @@ public sealed partial class SaveSystem
             isFirstRun = true;
             saveData = [];
             EngineLog.Info("First run...");
+        }
+    }
+
+    /// <summary>
+    /// Drops a stored value the game cannot use, keeping a copy of the save it came from beside the file (once per
+    /// read), so that writing the save again without it loses nothing for good.
+    /// </summary>
+    public void SetAside(string key, string why)
+    {
+        var line = $"Saved value \"{key}\" {why}; it is left out";
+        saveData.Remove(key);
+        if (!keptAside && lastRead is { } bytes)
+        {
+            keptAside = true;
+            UnreadableFiles.KeepCopy(SaveFullPath, bytes, line);
+        }
+        else
+        {
+            EngineLog.Warning(line);
         }
     }
 
@@ -49,9 +84,9 @@ public sealed partial class SaveSystem
                 AtomicFile.WriteAllBytes(GetDirectWriteablePath(key), ((IDirectWritable)value).GetByteArray());
             }
         }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            EngineLog.Warning("Writing error: " + e.Message);
+            WriteFailures.Report(SaveFullPath, e);
         }
 
         // The backup is refreshed even when the file could not be written; whoever wrote flushes the store.
@@ -107,20 +142,46 @@ public sealed partial class SaveSystem
         }
     }
 
+    /// <summary>Says at once, rather than at the first save, when the data folder cannot take the player's files.</summary>
+    private static void ProbeWritable()
+    {
+        if (Runtime.Current.Settings is FileSettingsStore { WriteProblem: { } problem } store)
+        {
+            WriteFailures.Report(store.FilePath, new IOException(problem));
+        }
+
+        var probe = SaveFullPath + AtomicFile.TEMP_SUFFIX;
+        try
+        {
+            Directory.CreateDirectory(SavePath);
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            WriteFailures.Report(probe, e);
+        }
+    }
+
     private SaveData ReadBackup()
     {
         var key = SavePrefsBackupKey;
+        var text = Runtime.Current.Settings.GetString(key);
         try
         {
-            var bytes = Convert.FromBase64String(Runtime.Current.Settings.GetString(key));
+            var bytes = Convert.FromBase64String(text);
             var data = TypedJsonSerializer.Deserialize(bytes, TypeRegistry);
             EngineLog.Warning("Save data is read from the settings store backup: " + key);
+            lastRead = bytes;
             return data;
         }
-        catch (Exception e)
+        catch (Exception e) when (e is FormatException or SaveFormatException)
         {
             // An unusable backup is no backup: the game carries on as a first run rather than failing to start.
-            EngineLog.Warning("Backup reading error: " + e.Message);
+            // Like the file, it is moved aside: kept as a file of its own and taken out of the store.
+            UnreadableFiles.KeepCopy(SaveFullPath + BACKUP_COPY_SUFFIX, System.Text.Encoding.UTF8.GetBytes(text), "Backup reading error: " + e.Message);
+            Runtime.Current.Settings.DeleteKey(key);
             return [];
         }
     }

@@ -20,12 +20,17 @@ public sealed partial class SaveSystem : BaseSystem<SaveSystem>
 
     private const string DIRECT_WRITE_EXTENSION = ".dat";
 
+    /// <summary>A damaged backup is kept beside the file under the file's name with this added.</summary>
+    public const string BACKUP_COPY_SUFFIX = ".backup";
+
     private static List<ISavable> savables = [];
 
     private readonly SaveData directWritableSaveData = [];
     private SaveData saveData = [];
     private bool isFirstRun;
     private bool isSessionFirstRead = true;
+    private byte[]? lastRead;
+    private bool keptAside;
     private Routine? hibritSaveRoutine;
 
     /// <summary>Whether the periodic save runs; a scene set-up may switch it off before the system is created.</summary>
@@ -56,6 +61,7 @@ public sealed partial class SaveSystem : BaseSystem<SaveSystem>
     public override void Initialize()
     {
         base.Initialize();
+        ProbeWritable();
         StartHibritSave();
     }
 
@@ -67,7 +73,19 @@ public sealed partial class SaveSystem : BaseSystem<SaveSystem>
             return defaultValue;
         }
 
-        return saveData.TryGetValue(key, out var stored) ? (T)stored : defaultValue;
+        if (!saveData.TryGetValue(key, out var stored))
+        {
+            return defaultValue;
+        }
+
+        if (stored is T value)
+        {
+            return value;
+        }
+
+        // A file can hold any allowed type under any key; one the caller cannot use counts as never saved.
+        SetAside(key, $"holds {Describe(stored)}, not {typeof(T).Name}");
+        return defaultValue;
     }
 
     public void Set<T>(string key, T value)
@@ -203,9 +221,16 @@ public sealed partial class SaveSystem : BaseSystem<SaveSystem>
 
         foreach (var (field, key) in SavedFields.Of(target.GetType()))
         {
-            if (saveData!.ContainsKey(key))
+            if (saveData!.TryGetValue(key, out var stored))
             {
-                field.SetValue(target, Get<object?>(key, null));
+                if (field.FieldType.IsInstanceOfType(stored))
+                {
+                    field.SetValue(target, stored);
+                }
+                else
+                {
+                    SetAside(key, $"holds {Describe(stored)}, not {field.FieldType.Name}");
+                }
             }
         }
 
@@ -288,6 +313,8 @@ public sealed partial class SaveSystem : BaseSystem<SaveSystem>
             savables.Add(savable);
         }
     }
+
+    private static string Describe(object? value) => value is null ? "null" : "a " + value.GetType().Name;
 
     private static string TypeName<T>() => (typeof(T).FullName ?? typeof(T).Name).ToUpperInvariant();
 

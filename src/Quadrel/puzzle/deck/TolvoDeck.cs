@@ -69,7 +69,8 @@ public class TolvoDeck : Component
         ArgumentNullException.ThrowIfNull(savedDeck);
         for (var i = 0; i < _Slots.Length; i++)
         {
-            var entry = savedDeck[i];
+            // A deck saved with fewer slots leaves the rest empty; the record check refuses such decks first.
+            var entry = i < savedDeck.Count ? savedDeck[i] : null;
             if (entry is null)
             {
                 _Slots[i].SetSlotEmpty();

@@ -211,7 +211,9 @@ public sealed class SaveSystemTests : IDisposable
         save.Set("Test.Count", 2);
         save.SetDefault("Test.Count", 3);
         Assert.Equal(2, save.Get("Test.Count", 0));
-        Assert.Throws<InvalidCastException>(() => save.Get("Test.Count", "text"));
+        Assert.Equal("text", save.Get("Test.Count", "text"));
+        Assert.True(game.Log.Contains("Saved value \"Test.Count\" holds a Int32, not String; it is left out"));
+        Assert.Equal(0, save.Get("Test.Count", 0));
 
         save.DeleteKey("Test.Count");
         Assert.Equal(0, save.Get("Test.Count", 0));

@@ -1,11 +1,11 @@
 using System.Text.Json;
 using Quadrel.Engine;
 using Quadrel.Flow;
-using GameFailedState = Quadrel.Framework.GameFailedState;
-using GameWonState = Quadrel.Framework.GameWonState;
 using Quadrel.Framework;
 using Quadrel.Platform;
 using Quadrel.Tests.App;
+using GameFailedState = Quadrel.Framework.GameFailedState;
+using GameWonState = Quadrel.Framework.GameWonState;
 
 namespace Quadrel.Tests.Services;
 

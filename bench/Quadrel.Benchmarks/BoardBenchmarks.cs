@@ -77,7 +77,7 @@ public class BoardBenchmarks
         return data;
     }
 
-    private sealed class BenchContext : IPuzzleContext, IBlastScoreCalculator
+    internal sealed class BenchContext : IPuzzleContext, IBlastScoreCalculator
     {
         public BenchContext(PieceFactory factory)
         {

@@ -16,11 +16,10 @@ internal sealed class FlowFixture : IDisposable
 {
     private static readonly Lazy<ContentCatalogs> shipped = new(() => ContentCatalogs.Load());
 
-    // The game boots with the shipped content unless a test gives its own.
-    public FlowFixture(int seed = 5, bool withWindows = true, ContentCatalogs? catalogs = null)
+    public FlowFixture(int seed = 5, bool withWindows = true)
     {
         Host = new HeadlessHost(seed);
-        Game = QuadrelGame.Boot(Host.Runtime, new BootOptions { Seed = seed, LoadFirstScene = false, Content = catalogs ?? Catalogs, LogSinks = [Log] });
+        Game = QuadrelGame.Boot(Host.Runtime, new BootOptions { Seed = seed, LoadFirstScene = false, Content = Catalogs, LogSinks = [Log] });
         if (withWindows)
         {
             Windows = new RecordingWindows(() => Host.Runtime.Clock.Time);

@@ -19,7 +19,7 @@ public sealed class LoadedContentPlayTests
         content.Write(TolvoPieceAnimationDataLoader.FILE_NAME, """{ "animationDelayDistanceMultiplier": 0.01, "animationDuration": 0.5, "waitDuration": 0.1 }""");
         content.Write(TolvoCameraDataLoader.FILE_NAME, """{ "framingSize": 0.5, "radius": 1 }""");
         var catalogs = ContentCatalogs.Load(content.Path);
-        using var game = new FlowFixture(catalogs: catalogs);
+        using var game = new FlowFixture();
 
         game.Play(catalogs.AllLevels.EndlessLevel, -1, catalogs);
         game.Deal(BlockType._1S_1, BlockType._1S_1, BlockType._1S_1);

@@ -148,12 +148,36 @@ public partial class Grid
     public bool HoverCheckBlast(List<Vec2i> blockContent, out List<GridCell> matches)
     {
         ArgumentNullException.ThrowIfNull(blockContent);
+        if (bits is null)
+        {
+            return HoverCheckBlastByScan(blockContent, out matches);
+        }
+
+        matches = [];
+        bits.Read(GridBits.Reading.Placed);
+        return bits.CollectFullSegments(blockContent, matches) > 0;
+    }
+
+    internal bool HoverCheckBlastByScan(List<Vec2i> blockContent, out List<GridCell> matches)
+    {
+        ArgumentNullException.ThrowIfNull(blockContent);
         matches = [];
         return ScanLines(LineRule.Hover, blockContent, matches) > 0;
     }
 
     /// <summary>Lines full under the trial marks; changes nothing.</summary>
-    public int SimulateCheckBlast() => ScanLines(LineRule.Simulate, null, null);
+    public int SimulateCheckBlast()
+    {
+        if (bits is null)
+        {
+            return SimulateCheckBlastByScan();
+        }
+
+        bits.Read(GridBits.Reading.WithTrialMarks);
+        return bits.CountFullSegments();
+    }
+
+    internal int SimulateCheckBlastByScan() => ScanLines(LineRule.Simulate, null, null);
 
     /// <summary>Seconds before a cell's piece starts to go: pieces near the pivot go first and the blast spreads outwards.</summary>
     public float CalculateDelay(GridCell cellToCalculate, Vec3f center)

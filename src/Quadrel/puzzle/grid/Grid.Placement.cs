@@ -134,6 +134,23 @@ public partial class Grid
             return false;
         }
 
+        if (bits is null)
+        {
+            return CanFitByScan(blockContent);
+        }
+
+        bits.Read(GridBits.Reading.Placed);
+        return bits.Fits(blockContent);
+    }
+
+    /// <summary>The fit check cell by cell: every existing cell as the origin, every offset looked up.</summary>
+    internal bool CanFitByScan(IReadOnlyList<Vec2i>? blockContent)
+    {
+        if (blockContent is null || blockContent.Count == 0)
+        {
+            return false;
+        }
+
         foreach (var origin in _cells.Keys)
         {
             var fits = true;
@@ -155,9 +172,44 @@ public partial class Grid
     public bool CheckForFail(IEnumerable<IReadOnlyList<Vec2i>> blockContents)
     {
         ArgumentNullException.ThrowIfNull(blockContents);
+        if (bits is null)
+        {
+            return CheckForFailByScan(blockContents);
+        }
+
+        // One reading of the board serves every shape: nothing changes between them. A list is walked by
+        // index, so the check after every placement allocates no enumerator.
+        bits.Read(GridBits.Reading.Placed);
+        if (blockContents is IReadOnlyList<IReadOnlyList<Vec2i>> list)
+        {
+            for (var k = 0; k < list.Count; k++)
+            {
+                if (list[k] is { } listed && bits.Fits(listed))
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+
         foreach (var content in blockContents)
         {
-            if (CanFit(content))
+            if (content is not null && bits.Fits(content))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    internal bool CheckForFailByScan(IEnumerable<IReadOnlyList<Vec2i>> blockContents)
+    {
+        ArgumentNullException.ThrowIfNull(blockContents);
+        foreach (var content in blockContents)
+        {
+            if (CanFitByScan(content))
             {
                 return true;
             }

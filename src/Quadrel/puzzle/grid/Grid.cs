@@ -95,6 +95,7 @@ public partial class Grid : Component
             }
         }
 
+        BuildBits();
         _offGridPieces = [];
         foreach (var (key, value) in Context.OffGridItems)
         {

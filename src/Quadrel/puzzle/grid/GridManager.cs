@@ -15,6 +15,8 @@ public class GridManager : Component
 
     // The best-block search tries every shape at every cell; one reused buffer keeps it from allocating per try.
     private readonly List<Vec2i> scratchContent = new(9);
+    private readonly List<BlastingPlacement> scratchPlacements = [];
+    private BlockShapeMasks? shapeMasks;
 
     public IReadOnlyList<Grid> Grids => _grids;
 
@@ -39,6 +41,9 @@ public class GridManager : Component
         ArgumentNullException.ThrowIfNull(gridData);
         var context = PuzzleContext.Current ?? throw new InvalidOperationException("The grid manager needs the running game's puzzle context");
         _blockCatalog = context.BlockCatalog;
+
+        // Laid out with the level, so the first refill's search allocates nothing for it.
+        shapeMasks = BlockShapeMasks.Build(_blockCatalog.Items);
         _highScoreController = context.HighScoreController;
         var template = _gridTemplate ?? throw new InvalidOperationException("The grid manager needs a grid template");
         foreach (var record in gridData)
@@ -218,6 +223,51 @@ public class GridManager : Component
     }
 
     public List<BlastingBlock> CheckGridForBlastingBlocks(Grid grid)
+    {
+        ArgumentNullException.ThrowIfNull(grid);
+        var placements = scratchPlacements;
+        placements.Clear();
+        if (!FindBlastingPlacements(grid, placements))
+        {
+            return CheckGridForBlastingBlocksByScan(grid);
+        }
+
+        // The score is asked of each placement in the order found, as the trial-by-trial search asks it.
+        var found = new List<BlastingBlock>(placements.Count);
+        foreach (var placement in placements)
+        {
+            found.Add(new BlastingBlock(placement.GridIndex, placement.BlockType, _highScoreController!.CalculatePossibleBlastScore(placement.Lines)));
+        }
+
+        return found;
+    }
+
+    /// <summary>
+    /// The best-block search on the grid's bit board, appending to <paramref name="found"/> without allocating;
+    /// false (and nothing appended) for a grid too big for one.
+    /// </summary>
+    internal bool FindBlastingPlacements(Grid grid, List<BlastingPlacement> found)
+    {
+        ArgumentNullException.ThrowIfNull(grid);
+        ArgumentNullException.ThrowIfNull(found);
+        var catalog = _blockCatalog ?? throw new InvalidOperationException("The grid manager is not initialised");
+        if (grid.Bits is not { } bits)
+        {
+            return false;
+        }
+
+        if (shapeMasks is null || !shapeMasks.Describes(catalog.Items))
+        {
+            shapeMasks = BlockShapeMasks.Build(catalog.Items);
+        }
+
+        bits.Read(GridBits.Reading.PlacedClearingTrialMarks);
+        bits.FindBlastingPlacements(shapeMasks, found);
+        return true;
+    }
+
+    /// <summary>The best-block search trial by trial: every shape marked at every cell and the crossed lines rescanned.</summary>
+    internal List<BlastingBlock> CheckGridForBlastingBlocksByScan(Grid grid)
     {
         ArgumentNullException.ThrowIfNull(grid);
         var catalog = _blockCatalog ?? throw new InvalidOperationException("The grid manager is not initialised");

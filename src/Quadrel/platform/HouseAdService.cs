@@ -142,16 +142,17 @@ public sealed class HouseAdService : IAdService
         var start = runtime.Clock.UnscaledTime;
         while (!ad.IsOver)
         {
+            // Once an interstitial may be closed nothing on it moves, and the window may sleep until the press;
+            // this is asked a frame after the wait ran out, so the card has shown its close button by then.
+            if (ad.Kind == HouseAdKind.Interstitial && ad.CanClose)
+            {
+                return;
+            }
+
             ad.ElapsedSeconds = (float)(runtime.Clock.UnscaledTime - start);
             if (ad.Kind == HouseAdKind.RewardedVideo && ad.ElapsedSeconds >= ad.DurationSeconds)
             {
                 End(ad, RewardedAdResult.Finished);
-                return;
-            }
-
-            // Once an interstitial may be closed nothing on it moves, and the window may sleep until the press.
-            if (ad.Kind == HouseAdKind.Interstitial && ad.CanClose)
-            {
                 return;
             }
 

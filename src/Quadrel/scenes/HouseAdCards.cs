@@ -123,7 +123,8 @@ public sealed class HouseAdCards : IHouseAdScreen
         title.ShadowOffset = new Vector2(0f, -5f);
         title.ShadowColor = Palette.Shadow;
         PieceRow(panel, new Vector2(0f, 13f * STEP));
-        Tip(panel, ad.Tip, new Vector2(0f, 0f));
+        var well = Panel(panel, "TipWell", new Vector2(CardSize.X - (6f * STEP), 456f), new Vector2(0f, -1f * STEP), Palette.Deep);
+        Tip(well.Node, ad.Tip, Vector2.Zero, well.SizeDelta.X - (3f * STEP));
         card._CloseWait = Label(panel, "CloseWait", "", TypeScale.CAPTION, Palette.Label, new Vector2(0f, -19f * STEP), CardSize.X - (4f * STEP));
         var (close, _, _) = Button(panel, "CloseButton", CLOSE_CAPTION, Palette.Blue, new Vector2(528f, 168f), new Vector2(0f, -19f * STEP), card.OnClosePressed);
         card._CloseButton = close.Node;
@@ -154,7 +155,7 @@ public sealed class HouseAdCards : IHouseAdScreen
         fill.RaycastTarget = false;
         card._Progress = fill;
 
-        Tip(panel, ad.Tip, new Vector2(0f, -14f * STEP));
+        Tip(panel, ad.Tip, new Vector2(0f, -14f * STEP), CardSize.X - (4f * STEP));
         var (skip, _, _) = Button(panel, "SkipButton", SKIP_CAPTION, Palette.Panel, new Vector2(432f, 144f), new Vector2(0f, -22f * STEP), card.OnClosePressed);
         card._CloseButton = skip.Node;
     }
@@ -201,12 +202,12 @@ public sealed class HouseAdCards : IHouseAdScreen
         return lines.Append(line).ToString();
     }
 
-    private static void Tip(Node panel, string tip, Vector2 position)
+    private static void Tip(Node parent, string tip, Vector2 position, float width)
     {
         var wrapped = Wrap(tip, TIP_LINE_LENGTH);
         var lines = wrapped.Count(c => c == '\n') + 1;
-        var text = Label(panel, "Tip", wrapped, TypeScale.BODY, Palette.Text, position, CardSize.X - (4f * STEP));
-        text.Node.GetComponent<RectTransform>()!.SizeDelta = new Vector2(CardSize.X - (4f * STEP), TypeScale.BODY * 1.4f * lines);
+        var text = Label(parent, "Tip", wrapped, TypeScale.BODY, Palette.Text, position, width);
+        text.Node.GetComponent<RectTransform>()!.SizeDelta = new Vector2(width, TypeScale.BODY * 1.4f * lines);
     }
 
     private static void PieceRow(Node parent, Vector2 position)

@@ -185,6 +185,10 @@ public sealed class RewardedVideoTests
         ad.Close();
         Assert.False(ad.IsOver);
 
+        // Once nothing on the card moves the window may sleep until a press: by then the button must show.
+        f.Host.RunUntil(() => f.Host.Runtime.SecondsUntilNextFrame() > 0);
+        Assert.True(card._CloseButton.ActiveInHierarchy);
+        Assert.Equal("", card._CloseWait.Value);
         f.CloseCard();
         Assert.True(ad.IsOver);
         Assert.Equal("", card._CloseWait.Value);

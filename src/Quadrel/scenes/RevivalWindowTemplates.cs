@@ -9,7 +9,7 @@ namespace Quadrel.Scenes;
 
 /// <summary>
 /// The stuck game's two windows in the 1080 × 1920 portrait frame: the no-space banner across the board, and
-/// the revival card with its countdown and time bar, the revive button with the video mark and the way out.
+/// the revival card with its countdown ring, the revive button with the video mark and the way out.
 /// </summary>
 public static class RevivalWindowTemplates
 {
@@ -31,8 +31,8 @@ public static class RevivalWindowTemplates
 
     public static readonly Vector2 RevivalCardSize = new(888f, 1200f);
 
-    /// <summary>The countdown ring's outer size; the number sits in its hole.</summary>
-    public const float RING = 336f;
+    /// <summary>The countdown ring's outer size; the fill and the hole with the number sit inside it.</summary>
+    public const float RING = 384f;
 
     public static List<WindowTemplate> List() =>
     [
@@ -60,8 +60,8 @@ public static class RevivalWindowTemplates
     }
 
     /// <summary>
-    /// The revival card over the dimmed board: the title, the countdown in a ring over a bar that fills as the
-    /// time runs out, the green revive button with the video mark, and "no thanks" beneath it.
+    /// The revival card over the dimmed board: the title, the countdown in a ring that fills as the time runs
+    /// out, the green revive button with the video mark, and "no thanks" beneath it.
     /// </summary>
     public static Node RevivalWindow()
     {
@@ -77,24 +77,18 @@ public static class RevivalWindowTemplates
         title.ShadowColor = Palette.Shadow;
         Label(card.Node, "Subtitle", REVIVAL_SUBTITLE, TypeScale.BODY, Palette.Label, new Vector2(0f, 14.5f * STEP), RevivalCardSize.X - (4f * STEP));
 
-        // The number in a deep ring, and beneath it a bar whose warm fill grows from the left as the seconds go.
-        var ringCentre = new Vector2(0f, 4.5f * STEP);
+        // The number in a deep ring whose warm fill grows clockwise from the top as the seconds go.
+        var ringCentre = new Vector2(0f, 2.5f * STEP);
         Disc(card.Node, "Ring", RING, ringCentre, Palette.Deep);
+        var fill = Disc(card.Node, "Fill", RING - (2f * RIM), ringCentre, Palette.Reward);
+        fill.FillMethod = FillMethod.Radial360;
+        fill.FillAmount = 0f;
+        window._FillImage = fill;
         Disc(card.Node, "Hole", RING - (3f * STEP), ringCentre, Palette.Panel);
         var counter = Label(card.Node, COUNTER, UI.RevivalWindow.START_COUNTER.ToString(CultureInfo.InvariantCulture), TypeScale.DISPLAY, Palette.Text, ringCentre, RING - (5f * STEP));
         counter.ShadowOffset = new Vector2(0f, -6f);
         counter.ShadowColor = Palette.Shadow;
         window._CounterText = counter;
-
-        var track = Panel(card.Node, "Track", new Vector2(RING + (6f * STEP), 48f), new Vector2(0f, -5f * STEP), Palette.Deep);
-        var fill = Fill(track.Node, "Fill").Node.AddComponent<Image>();
-        fill.Sprite = SpriteNames.PANEL;
-        fill.Type = ImageType.Sliced;
-        fill.Color = Palette.Reward;
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.FillAmount = 0f;
-        fill.RaycastTarget = false;
-        window._FillImage = fill;
 
         // The caption moves right to make room for the video mark on the button's left.
         var (revive, reviveButton, caption) = Button(card.Node, REVIVE_BUTTON, REVIVE_CAPTION, Palette.Green, ShellWindowTemplates.WideButton, new Vector2(0f, -12f * STEP), window.OnReviveButtonClicked);

@@ -160,23 +160,15 @@ public sealed class ShellJourneyTests
         Assert.Equal(2, f.Flow.GamesStarted);
     }
 
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void An_endless_game_resumed_with_nothing_in_its_deck_fitting_goes_straight_to_the_no_space_step(bool withNoSpaceWindow)
+    [Fact]
+    public void An_endless_game_resumed_with_nothing_in_its_deck_fitting_goes_straight_to_the_no_space_banner()
     {
         using var f = new ShellFixture();
         f.RunUntilState<GameMainMenuState>();
         f.Host.RunFrames(2);
-        var windows = new FlowFixture.RecordingWindows(() => f.Host.Runtime.Clock.Time);
         EventLog<GamePlayingEvent>? playing = null;
         f.Host.Invoke(() =>
         {
-            if (withNoSpaceWindow)
-            {
-                PuzzleWindows.Handler = windows;
-            }
-
             // Closed in the wait before the no-space step: not marked stuck yet, and only squares left for a checkerboard.
             var record = FlowFixture.SavedGame(3, 40, [null, FlowFixture.Saved(BlockType._9S_1), FlowFixture.Saved(BlockType._4S_1)], FlowFixture.Checkerboard());
             Tolvo.GetSystem<SaveSystem>().Set(BlockConstants.Save.EndlessSaveData, record);
@@ -184,32 +176,21 @@ public sealed class ShellJourneyTests
         });
 
         f.Press<MainMenuWindow>(ShellWindowTemplates.ENDLESS_BUTTON);
+        f.Host.RunUntil(() => Tolvo.GetSystem<WindowSystem>().Get<NoSpaceLeftWindow>() is { Node.ActiveInHierarchy: true });
         using (playing)
         {
-            if (withNoSpaceWindow)
-            {
-                f.Host.RunUntil(() => windows.Opened.Count > 0);
-                var (openedAt, dirty) = Assert.Single(windows.Opened);
-                Assert.True(dirty);
-                Assert.InRange(openedAt - Assert.Single(playing!.Times), 0, 2.5 / 60);
-
-                // The window decides; until then the stuck board takes no touches.
-                Assert.Equal("GamePlay/BlockInput", f.Get(() => QuadrelContext.Context!.StateMachine!.ActivePath));
-                var slot = f.Get(() => Camera.Main!.WorldToScreen(QuadrelContext.Context!.Deck!.Slots[1].Node.Position));
-                f.Host.Tap(new System.Numerics.Vector2(slot.X, slot.Y));
-                f.Host.RunFrames(3);
-                Assert.Equal("GamePlay/BlockInput", f.Get(() => QuadrelContext.Context!.StateMachine!.ActivePath));
-                Assert.IsType<GamePlayingState>(f.State);
-            }
-            else
-            {
-                f.RunUntilState<GameFailedState>();
-                Assert.InRange(f.Host.Runtime.Clock.Time - Assert.Single(playing!.Times), 0, 2.5 / 60);
-                f.Host.RunUntil(() => f.IsShown<EndlessLevelEndWindow>());
-                Assert.True(f.Log.Contains("no window to offer a revive"));
-                Assert.Null(f.Get(() => EndlessSaveModel.Stored(Tolvo.GetSystem<SaveSystem>())));
-            }
+            Assert.InRange(f.Host.Runtime.Clock.Time - Assert.Single(playing!.Times), 0, 2.5 / 60);
         }
+
+        Assert.True(f.Get(() => EndlessSaveModel.Stored(Tolvo.GetSystem<SaveSystem>())!.Dirty));
+
+        // The banner's flow decides what comes next; until then the stuck board takes no touches.
+        Assert.Equal("GamePlay/BlockInput", f.Get(() => QuadrelContext.Context!.StateMachine!.ActivePath));
+        var slot = f.Get(() => Camera.Main!.WorldToScreen(QuadrelContext.Context!.Deck!.Slots[1].Node.Position));
+        f.Host.Tap(new System.Numerics.Vector2(slot.X, slot.Y));
+        f.Host.RunFrames(3);
+        Assert.Equal("GamePlay/BlockInput", f.Get(() => QuadrelContext.Context!.StateMachine!.ActivePath));
+        Assert.IsType<GamePlayingState>(f.State);
     }
 
     [Theory]

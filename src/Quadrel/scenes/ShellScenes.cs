@@ -62,6 +62,7 @@ public static class ShellScenes
         windows.SetParent(root);
         windows.GetComponent<WindowSystem>()!._WindowTemplates.AddRange(ShellWindowTemplates.List());
         WindowTemplates.PopUpSystem().SetParent(root);
+        FeedbackTemplates.FeedbackSystem().SetParent(root);
 
         SaveWarning(root);
 

@@ -13,7 +13,7 @@ namespace Quadrel.Scenes;
 public static class FeedbackTemplates
 {
     /// <summary>What the emoji set's sprites are called: this, then the face's name.</summary>
-    public const string EMOJI_SPRITE_PREFIX = "Emoji_";
+    public const string EMOJI_SPRITE_PREFIX = SpriteNames.EMOJI_PREFIX;
 
     public static readonly Vector2 EmojiSize = new(8f * STEP, 8f * STEP);
 

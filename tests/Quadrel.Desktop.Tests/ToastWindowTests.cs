@@ -63,19 +63,33 @@ public sealed class ToastWindowTests : IDisposable
         Assert.True(Count(before, plan.Praise, Palette.Reward) <= NONE, Describe("the warm colour is on the board before the drop", before, plan));
         Assert.True(Count(before, plan.Points, Palette.Text) <= NONE, Describe("white is on the board before the drop", before, plan));
 
+        var printed = session.Lines.Count;
         session.Drag(plan.From, plan.To, steps: 20);
 
-        // Shots come as fast as the game saves them: the toast holds for most of its 1.27 s.
-        var end = DateTime.UtcNow + Patience;
-        TinyPng shot;
-        do
+        // The toast shows for 1.27 s of game time, and a slow frame advances the game clock by at most a tenth of a
+        // second: pictures are asked for back to back, each press held long enough for a slow frame to see it,
+        // without waiting for the one before, and every picture saved meanwhile is looked at.
+        var end = DateTime.UtcNow + TimeSpan.FromSeconds(8);
+        var looked = 0;
+        TinyPng? shot = null;
+        while (shot is null && DateTime.UtcNow < end)
         {
-            shot = session.Shot(Patience);
+            session.Press("F10", holdMilliseconds: 250);
+            Thread.Sleep(50);
+            var shots = session.ShotsSince(printed);
+            for (; looked < shots.Count && shot is null; looked++)
+            {
+                var picture = TinyPng.Read(shots[looked]);
+                if (Count(picture, plan.Praise, Palette.Reward) >= ENOUGH && Count(picture, plan.Points, Palette.Text) >= ENOUGH)
+                {
+                    shot = picture;
+                }
+            }
         }
-        while (!(Count(shot, plan.Praise, Palette.Reward) >= ENOUGH && Count(shot, plan.Points, Palette.Text) >= ENOUGH) && DateTime.UtcNow < end);
 
-        Assert.True(Count(shot, plan.Praise, Palette.Reward) >= ENOUGH, Describe("no praise in the warm colour showed over the board", shot, plan));
-        Assert.True(Count(shot, plan.Points, Palette.Text) >= ENOUGH, Describe("no points in white showed over the board", shot, plan));
+        Assert.True(looked > 0, "the game saved no picture after the drop\n" + session.Describe());
+        Assert.True(shot is not null, $"none of the {looked} pictures after the drop showed the praise in the warm colour and the points in white over the board; "
+            + Describe("the last", TinyPng.Read(session.ShotsSince(printed)[^1]), plan));
     }
 
     /// <summary>Leaves a saved endless game in <paramref name="data"/>: the board above, a deck of single pieces.</summary>

@@ -201,12 +201,16 @@ internal sealed class WindowSession : IDisposable
     }
 
     /// <summary>Holds <paramref name="key"/> (an xdotool key name) down over a few frames, so that a frame sees it.</summary>
-    public void Press(string key)
+    public void Press(string key, int holdMilliseconds = 80)
     {
         display.Must("xdotool", "keydown", key);
-        Thread.Sleep(80);
+        Thread.Sleep(holdMilliseconds);
         display.Must("xdotool", "keyup", key);
     }
+
+    /// <summary>The pictures the game has said it saved since it printed its first <paramref name="lines"/> lines.</summary>
+    public IReadOnlyList<string> ShotsSince(int lines) =>
+        [.. output.Skip(lines).Where(l => l.Contains(SHOT_LOGGED, StringComparison.Ordinal)).Select(l => l[(l.IndexOf(SHOT_LOGGED, StringComparison.Ordinal) + SHOT_LOGGED.Length)..].Trim())];
 
     /// <summary>Asks the window manager to minimise the window and waits until it has (WM_STATE Iconic).</summary>
     public void Minimise(TimeSpan timeout)

@@ -3,6 +3,7 @@ using Quadrel.App;
 using Quadrel.Engine;
 using Quadrel.Framework;
 using Quadrel.Levels;
+using Quadrel.Services;
 using Quadrel.UI;
 
 namespace Quadrel.Scenes;
@@ -65,6 +66,10 @@ public static class ShellScenes
         FeedbackTemplates.FeedbackSystem().SetParent(root);
 
         SaveWarning(root);
+
+        // The ads system answers the end windows' interstitials and the revival's videos for the whole run.
+        new Node(nameof(RemoteConfigurationSystem), root).AddComponent<RemoteConfigurationSystem>();
+        new Node(nameof(FrameworkSystem), root).AddComponent<FrameworkSystem>();
 
         // Last, so that every system the first state reaches is already in the scene.
         new Node(nameof(GameStateSystem), root).AddComponent<GameStateSystem>().gameStates = States();

@@ -149,6 +149,26 @@ public class ToastTests
         Assert.False(f.Host.Runtime.Tweens.IsTweening(BlockConstants.Animation.FEEDBACK_ANIMATION_ID));
     }
 
+    [Fact]
+    public void Toasts_go_with_their_layer_mid_animation_and_a_gone_layer_takes_no_more()
+    {
+        using var f = new FlowFixture();
+        f.Play(Shipped.EndlessLevel);
+        f.Host.Invoke(() => ShowComboToastEvent.Create(2, 50, new Vector3(3f, 3f, 0f)).Send());
+        f.Host.RunFor(0.5);
+        var tweens = f.Host.Runtime.Tweens;
+        Assert.True(tweens.IsTweening(BlockConstants.Animation.FEEDBACK_ANIMATION_ID));
+
+        f.Host.Invoke(() => Node.Destroy(f.Host.Runtime.FindObjectOfType<ToastManager>()!.Node));
+        f.Host.RunFrames(2);
+
+        Assert.False(tweens.IsTweening(BlockConstants.Animation.FEEDBACK_ANIMATION_ID));
+        f.Host.Invoke(() => ShowToastEvent.Create("Unbelievable", Vector3.Zero).Send());
+        f.Host.RunFrames(2);
+        Assert.Empty(f.Host.Runtime.FindObjectsOfType<ToastView>(includeInactive: true));
+        Assert.False(tweens.IsTweening(BlockConstants.Animation.FEEDBACK_ANIMATION_ID));
+    }
+
     [Theory]
     [InlineData(540, 960)]
     [InlineData(320, 960)] // narrow

@@ -62,6 +62,7 @@ public static class ShellScenes
         var windows = WindowTemplates.WindowSystem();
         windows.SetParent(root);
         windows.GetComponent<WindowSystem>()!._WindowTemplates.AddRange(ShellWindowTemplates.List());
+        windows.GetComponent<WindowSystem>()!._WindowTemplates.AddRange(RevivalWindowTemplates.List());
         WindowTemplates.PopUpSystem().SetParent(root);
         FeedbackTemplates.FeedbackSystem().SetParent(root);
 

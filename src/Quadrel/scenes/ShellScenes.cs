@@ -61,6 +61,10 @@ public static class ShellScenes
 
         SaveWarning(root);
 
+        var onBoarding = new Node(nameof(Flow.OnBoardingManager), root).AddComponent<Flow.OnBoardingManager>();
+        onBoarding.OnBoardingHandTemplate = OnBoardingTemplates.Hand;
+        Node.Instantiate(GameOpenLoadingTemplates.Screen, root);
+
         // Last, so that every system the first state reaches is already in the scene.
         new Node(nameof(GameStateSystem), root).AddComponent<GameStateSystem>().gameStates = States();
         return root;

@@ -19,6 +19,7 @@ internal sealed class FlowFixture : IDisposable
     public FlowFixture(int seed = 5, bool withWindows = true)
     {
         Host = new HeadlessHost(seed);
+        FinishOnBoarding(Host.Settings);
         Game = QuadrelGame.Boot(Host.Runtime, new BootOptions { Seed = seed, LoadFirstScene = false, Content = Catalogs, LogSinks = [Log] });
         if (withWindows)
         {
@@ -28,6 +29,15 @@ internal sealed class FlowFixture : IDisposable
     }
 
     public static ContentCatalogs Catalogs => shipped.Value;
+
+    /// <summary>Marks the first-time steps done, as a player who went through them has them: the app opens on its menu.</summary>
+    public static void FinishOnBoarding(ISettingsStore settings)
+    {
+        foreach (var key in new[] { BlockConstants.Save.OnBoarding1, BlockConstants.Save.OnBoarding2, BlockConstants.Save.OnBoarding3 })
+        {
+            settings.SetInt(key, 0);
+        }
+    }
 
     public static AllLevels Shipped => Catalogs.AllLevels;
 

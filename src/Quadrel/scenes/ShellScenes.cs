@@ -58,6 +58,7 @@ public static class ShellScenes
         windows.SetParent(root);
         windows.GetComponent<WindowSystem>()!._WindowTemplates.AddRange(ShellWindowTemplates.List());
         WindowTemplates.PopUpSystem().SetParent(root);
+        TutorialTemplates.TutorialSystem().SetParent(root);
 
         SaveWarning(root);
 

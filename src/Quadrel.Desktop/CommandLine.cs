@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Quadrel.Engine;
+using Quadrel.Platform;
 
 namespace Quadrel.Desktop;
 
@@ -29,6 +30,8 @@ internal static class CommandLine
           --endless            Play the endless game straight away (what the game does without flags).
           --demo               Show the art and controls demo instead of a game.
           --seed N             Seed the game's random draws, so every run deals the same blocks.
+          --remote-config URL  Fetch the remote configuration from URL (http or https) once, in the
+                               background; what it gives is kept in the data folder and used from then on.
 
         Each option may be given once.
 
@@ -89,6 +92,7 @@ internal static class CommandLine
         private readonly Option<int?> frames;
         private readonly Option<int?> level;
         private readonly Option<int?> seed;
+        private readonly Option<Uri?> remoteConfig;
 
         // No response files (@file) and no bundled short flags: a word on this command line means only itself.
         private readonly ParserConfiguration configuration = new() { EnablePosixBundling = false, ResponseFileTokenReplacer = null };
@@ -102,7 +106,8 @@ internal static class CommandLine
             frames = Valued("--frames", "--frames needs a whole number of at least 1", text => Counting(text, NumberStyles.None, 1));
             level = Valued("--level", "--level needs a level number of at least 1", text => Counting(text, NumberStyles.None, 1));
             seed = Valued("--seed", "--seed needs a whole number", text => Counting(text, NumberStyles.AllowLeadingSign, int.MinValue));
-            foreach (var option in new Option[] { help, dataDir, window, fullscreen, screenshot, frames, level, endless, demo, seed })
+            remoteConfig = Valued<Uri?>("--remote-config", "--remote-config needs an http or https address", text => JsonRemoteConfiguration.IsFetchable(text) ? (new Uri(text, UriKind.Absolute), null) : (null, ""));
+            foreach (var option in new Option[] { help, dataDir, window, fullscreen, screenshot, frames, level, endless, demo, seed, remoteConfig })
             {
                 command.Options.Add(option);
             }
@@ -133,6 +138,7 @@ internal static class CommandLine
                 Frames = result.GetValue(frames),
                 Level = result.GetValue(level),
                 Seed = result.GetValue(seed),
+                RemoteConfigUrl = result.GetValue(remoteConfig),
             };
             if (result.GetValue(window) is { } size)
             {

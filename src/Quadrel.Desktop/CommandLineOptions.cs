@@ -36,6 +36,9 @@ internal sealed record CommandLineOptions
     /// <summary>The seed of the game's random generator; null seeds it from the system, so every run differs.</summary>
     public int? Seed { get; init; }
 
+    /// <summary>The address the remote configuration is fetched from in the background; null fetches nothing.</summary>
+    public Uri? RemoteConfigUrl { get; init; }
+
     /// <summary>Frames to run before exiting (and taking the screenshot, when one is asked for); null runs until the window closes.</summary>
     public int? Frames { get; init; }
 }

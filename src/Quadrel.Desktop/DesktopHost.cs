@@ -132,7 +132,7 @@ internal static class DesktopHost
             Raylib.EndDrawing();
         };
 
-        var boot = new BootOptions { Seed = options.Seed, Level = options.Level, Endless = options.Endless, Demo = options.Demo, LogSinks = log };
+        var boot = new BootOptions { Seed = options.Seed, Level = options.Level, Endless = options.Endless, Demo = options.Demo, RemoteConfigUrl = options.RemoteConfigUrl, LogSinks = log };
         if (QuadrelGame.Boot(runtime, boot).ExitCode is { } failure)
         {
             runtime.Quit();

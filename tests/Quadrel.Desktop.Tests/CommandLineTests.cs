@@ -47,6 +47,18 @@ public class CommandLineTests
 
     [Theory]
     [InlineData("", null)]
+    [InlineData("--remote-config https://example.org/quadrel/config.json", "https://example.org/quadrel/config.json")]
+    [InlineData("--remote-config=http://127.0.0.1:8080/c?v=2", "http://127.0.0.1:8080/c?v=2")]
+    public void The_remote_configuration_address_is_taken_when_it_is_http_or_https(string args, string? url)
+    {
+        var (options, error) = CommandLine.Parse(Split(args));
+
+        Assert.Null(error);
+        Assert.Equal(url, options!.RemoteConfigUrl?.OriginalString);
+    }
+
+    [Theory]
+    [InlineData("", null)]
     [InlineData("--seed 7 --level 1", 7)]
     [InlineData("--seed=-42", -42)]
     [InlineData("--seed 0", 0)]
@@ -98,6 +110,12 @@ public class CommandLineTests
     [InlineData("--level 1 stray", "unexpected argument 'stray'")]
     [InlineData("--data-dir a b", "unexpected argument 'b'")]
     [InlineData("-- --help", "unknown option '--'")]
+    [InlineData("--remote-config", "--remote-config needs an http or https address")]
+    [InlineData("--remote-config ftp://example.org/c.json", "--remote-config needs an http or https address")]
+    [InlineData("--remote-config file:///etc/passwd", "--remote-config needs an http or https address")]
+    [InlineData("--remote-config config.json", "--remote-config needs an http or https address")]
+    [InlineData("--remote-config http:/x", "--remote-config needs an http or https address")]
+    [InlineData("--remote-config http://a/c --remote-config http://b/c", "--remote-config is given more than once")]
     public void Bad_command_lines_say_what_is_wrong(string args, string message)
     {
         var (options, error) = CommandLine.Parse(Split(args));

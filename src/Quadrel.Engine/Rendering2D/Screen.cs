@@ -21,8 +21,25 @@ public sealed class Screen
     /// <summary>Pixels per logical point of the display (2 on a typical high-density screen).</summary>
     public float DpiScale { get; private set; } = 1f;
 
-    /// <summary>The letterboxed 9:16 rectangle inside the window, in pixels.</summary>
-    public Rect SafeArea => Letterbox(Width, Height, PORTRAIT_ASPECT);
+    /// <summary>
+    /// The letterboxed 9:16 rectangle inside the window, in pixels, above the strip kept free at the bottom
+    /// (<see cref="ReservedBottom"/>).
+    /// </summary>
+    public Rect SafeArea
+    {
+        get
+        {
+            var reserved = ReservedBottom;
+            var area = Letterbox(Width, Height - reserved, PORTRAIT_ASPECT);
+            return new Rect(area.x, area.y + reserved, area.width, area.height);
+        }
+    }
+
+    /// <summary>The share of the window's height kept free along its bottom edge (for a banner), 0 to 0.5.</summary>
+    public float ReservedBottomShare { get; private set; }
+
+    /// <summary>The height in pixels of the strip kept free along the bottom edge.</summary>
+    public float ReservedBottom => MathF.Round(Height * ReservedBottomShare);
 
     /// <summary>Raised after the size or scale changed.</summary>
     public event Action? Changed;
@@ -41,6 +58,19 @@ public sealed class Screen
         Width = width;
         Height = height;
         DpiScale = dpiScale;
+        Changed?.Invoke();
+    }
+
+    /// <summary>Keeps <paramref name="share"/> of the window's height free along its bottom edge (clamped to 0 to 0.5); the safe area fits above it.</summary>
+    public void ReserveBottom(float share)
+    {
+        share = float.IsFinite(share) ? Math.Clamp(share, 0f, 0.5f) : 0f;
+        if (share == ReservedBottomShare)
+        {
+            return;
+        }
+
+        ReservedBottomShare = share;
         Changed?.Invoke();
     }
 

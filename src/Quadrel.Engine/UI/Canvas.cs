@@ -45,8 +45,11 @@ public sealed class Canvas : Component
         }
     }
 
-    /// <summary>The pixel rectangle the canvas fills: the screen's safe area.</summary>
-    public Rect ScreenRect => Runtime.Screen.SafeArea;
+    /// <summary>Whether the canvas fills the whole window rather than the safe area (for what is drawn in the bars or the strip below the game).</summary>
+    public bool CoversWindow { get; set; }
+
+    /// <summary>The pixel rectangle the canvas fills: the screen's safe area, or the whole window.</summary>
+    public Rect ScreenRect => CoversWindow ? new Rect(0f, 0f, Runtime.Screen.Width, Runtime.Screen.Height) : Runtime.Screen.SafeArea;
 
     /// <summary>Screen pixels per canvas unit.</summary>
     public float ScaleFactor

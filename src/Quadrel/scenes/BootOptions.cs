@@ -30,6 +30,12 @@ public sealed record BootOptions
     /// <summary>Content read already, which the many games of a test run share; the boot reads it when missing.</summary>
     public ContentCatalogs? Content { get; init; }
 
+    /// <summary>The http or https address the remote configuration is fetched from once, in the background; none fetches nothing.</summary>
+    public Uri? RemoteConfigUrl { get; init; }
+
+    /// <summary>How long that fetch may take before it is given up; a few seconds unless a test wants less.</summary>
+    public TimeSpan? RemoteConfigTimeout { get; init; }
+
     /// <summary>Where this game's log goes: attached right after the reset, which detaches whatever came before.</summary>
     public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
 }

@@ -70,6 +70,8 @@ public sealed class QuadrelGame
             runtime.Reseed(seed);
         }
 
+        PlatformSetUp.Attach(runtime, options);
+
         if (!options.LoadFirstScene || options.Demo)
         {
             var held = new QuadrelGame(runtime, options.Content, null, null);

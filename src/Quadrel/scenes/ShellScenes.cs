@@ -3,6 +3,7 @@ using Quadrel.App;
 using Quadrel.Engine;
 using Quadrel.Framework;
 using Quadrel.Levels;
+using Quadrel.Services;
 using Quadrel.UI;
 
 namespace Quadrel.Scenes;
@@ -62,9 +63,14 @@ public static class ShellScenes
 
         SaveWarning(root);
 
+        // The start-up screen comes before the ads system, which raises its bar's ceiling as it comes up.
         var onBoarding = new Node(nameof(Flow.OnBoardingManager), root).AddComponent<Flow.OnBoardingManager>();
         onBoarding.OnBoardingHandTemplate = OnBoardingTemplates.Hand;
         Node.Instantiate(GameOpenLoadingTemplates.Screen, root);
+
+        // The ads system answers the end windows' interstitials and the revival's videos for the whole run.
+        new Node(nameof(RemoteConfigurationSystem), root).AddComponent<RemoteConfigurationSystem>();
+        new Node(nameof(FrameworkSystem), root).AddComponent<FrameworkSystem>();
 
         // Last, so that every system the first state reaches is already in the scene.
         new Node(nameof(GameStateSystem), root).AddComponent<GameStateSystem>().gameStates = States();

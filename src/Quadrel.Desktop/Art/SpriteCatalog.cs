@@ -39,6 +39,7 @@ internal static class SpriteCatalog
         SpriteNames.ICON_BEST_SCORE => IconPainter.BestScore(),
         SpriteNames.ICON_TARGET_SCORE => IconPainter.TargetScore(),
         SpriteNames.TUTORIAL_HAND => IconPainter.Hand(),
+        SpriteNames.ICON_VIDEO => IconPainter.Video(),
         ROUND => UiPainter.Round(),
         WHITE => UiPainter.White(),
         _ => null,

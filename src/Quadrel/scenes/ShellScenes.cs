@@ -58,6 +58,7 @@ public static class ShellScenes
         var windows = WindowTemplates.WindowSystem();
         windows.SetParent(root);
         windows.GetComponent<WindowSystem>()!._WindowTemplates.AddRange(ShellWindowTemplates.List());
+        windows.GetComponent<WindowSystem>()!._WindowTemplates.AddRange(RevivalWindowTemplates.List());
         WindowTemplates.PopUpSystem().SetParent(root);
         TutorialTemplates.TutorialSystem().SetParent(root);
 

@@ -191,7 +191,9 @@ public sealed class RevivalWindowTests : IDisposable
                 throw new InvalidOperationException(failure);
             }
 
-            host.RunUntil(() => QuadrelContext.Context?.StateMachine?.ActivePath == "GamePlay/SelectPiece");
+            // Play waits for a touch and the launch's curtain has faded off, so the drag reaches the deck.
+            host.RunUntil(() => QuadrelContext.Context?.StateMachine?.ActivePath == "GamePlay/SelectPiece"
+                && Tolvo.FindSystem<WindowSystem>()?.Get<LoadingWindow>() is null or { IsDisappearing: false });
             var context = QuadrelContext.Context!;
             var grid = context.GridManager!.Grids[0];
             var slot = context.Deck!.Slots[0];

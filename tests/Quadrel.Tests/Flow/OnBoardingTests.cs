@@ -159,6 +159,22 @@ public sealed class OnBoardingTests : IDisposable
         Assert.Equal(2, again.Get(() => Tolvo.GetSystem<OnBoardingManager>().GetActiveLevelIndex()));
     }
 
+    [Fact]
+    public void Going_home_in_the_middle_of_a_step_takes_the_hand_away_and_the_next_launch_comes_back_to_that_step()
+    {
+        using (var f = Launch())
+        {
+            Begin(f);
+            f.Press<GamePlayWindow>(Quadrel.Scenes.ShellWindowTemplates.HUD_HOME_BUTTON);
+            f.RunUntilState<GameMainMenuState>();
+            Assert.False(f.Get(() => Tolvo.GetSystem<OnBoardingManager>() is { IsHandAnimating: true } or { OnBoardingHand.ActiveSelf: true }));
+        }
+
+        using var again = Launch();
+        Begin(again);
+        Assert.Same(FlowFixture.Shipped.OnBoardingLevels[0], again.Levels.CurrentLevel);
+    }
+
     private static float Distance(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y));
 
     // The loading screen keeps fingers off the game until it has gone, 0.4 s after the first step shows.

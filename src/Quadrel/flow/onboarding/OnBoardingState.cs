@@ -39,5 +39,8 @@ public class OnBoardingState : StateMachine<GameStates, GameStateTrigger>
         EnableInputEvent.Create().Send();
     }
 
+    // Leaving the steps half-way (home, say) takes the hand along: it lives with the app, not with the level.
+    protected override void OnExit() => Tolvo.GetSystem<OnBoardingManager>().CancelOnBoardingHand();
+
     internal static void Send(GameStateTrigger trigger) => StateChangeEvent.Create(trigger).Send();
 }

@@ -68,8 +68,14 @@ public static class ShellScenes
         windows.GetComponent<WindowSystem>()!._WindowTemplates.AddRange(RevivalWindowTemplates.List());
         WindowTemplates.PopUpSystem().SetParent(root);
         FeedbackTemplates.FeedbackSystem().SetParent(root);
+        TutorialTemplates.TutorialSystem().SetParent(root);
 
         SaveWarning(root);
+
+        // The start-up screen comes before the ads system, which raises its bar's ceiling as it comes up.
+        var onBoarding = new Node(nameof(Flow.OnBoardingManager), root).AddComponent<Flow.OnBoardingManager>();
+        onBoarding.OnBoardingHandTemplate = OnBoardingTemplates.Hand;
+        Node.Instantiate(GameOpenLoadingTemplates.Screen, root);
 
         // The ads system answers the end windows' interstitials and the revival's videos for the whole run.
         new Node(nameof(RemoteConfigurationSystem), root).AddComponent<RemoteConfigurationSystem>();

@@ -37,6 +37,9 @@ public sealed class BotGame : IDisposable
         ArgumentNullException.ThrowIfNull(level);
         Seed = seed;
         host = new HeadlessHost(seed, frameDelta);
+
+        // The bot plays the level it is given, not the first-time steps a fresh player gets.
+        OnBoardingManager.MarkFinished(host.Settings);
         game = QuadrelGame.Boot(host.Runtime, new BootOptions { Seed = seed, LoadFirstScene = false, Content = content, LogSinks = [new QuietLog()] });
         PuzzleWindows.Handler = windows;
         game.Start();

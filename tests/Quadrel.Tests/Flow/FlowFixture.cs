@@ -31,13 +31,7 @@ internal sealed class FlowFixture : IDisposable
     public static ContentCatalogs Catalogs => shipped.Value;
 
     /// <summary>Marks the first-time steps done, as a player who went through them has them: the app opens on its menu.</summary>
-    public static void FinishOnBoarding(ISettingsStore settings)
-    {
-        foreach (var key in new[] { BlockConstants.Save.OnBoarding1, BlockConstants.Save.OnBoarding2, BlockConstants.Save.OnBoarding3 })
-        {
-            settings.SetInt(key, 0);
-        }
-    }
+    public static void FinishOnBoarding(ISettingsStore settings) => OnBoardingManager.MarkFinished(settings);
 
     public static AllLevels Shipped => Catalogs.AllLevels;
 

@@ -30,6 +30,16 @@ public sealed class OnBoardingManager : BaseSystem<OnBoardingManager>
 
     public IReadOnlyList<string> OnBoardingKeys => _onBoardingKeys;
 
+    /// <summary>Marks the first-time steps done in <paramref name="settings"/>, as a player who went through them has them: the app then opens on its menu.</summary>
+    public static void MarkFinished(ISettingsStore settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        foreach (var key in (string[])[BlockConstants.Save.OnBoarding1, BlockConstants.Save.OnBoarding2, BlockConstants.Save.OnBoarding3])
+        {
+            settings.SetInt(key, 0);
+        }
+    }
+
     /// <summary>True while any step is still to be played.</summary>
     public bool IsActive => _onBoardingActiveStates.Values.Any(active => active);
 

@@ -61,6 +61,7 @@ public static class ShellScenes
         WindowTemplates.PopUpSystem().SetParent(root);
 
         SaveWarning(root);
+        AudioTemplates.Attach(root);
 
         // The ads system answers the end windows' interstitials and the revival's videos for the whole run.
         new Node(nameof(RemoteConfigurationSystem), root).AddComponent<RemoteConfigurationSystem>();

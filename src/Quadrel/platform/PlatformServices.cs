@@ -16,6 +16,9 @@ public static class PlatformServices
 
     public static IAnalytics Analytics { get; set; } = new NoAnalytics();
 
+    /// <summary>The device's haptics; none until the boot sets them.</summary>
+    public static IHaptics Haptics { get; set; } = new CountingHaptics(supported: false);
+
     /// <summary>
     /// Whether the game runs as a development build without an ad network, where rewarded videos answer at once.
     /// Never on in the shipped game.
@@ -28,6 +31,7 @@ public static class PlatformServices
         Ads = new NoAds();
         RemoteConfiguration = new NoRemoteConfiguration();
         Analytics = new NoAnalytics();
+        Haptics = new CountingHaptics(supported: false);
         IsDevelopmentRun = false;
     }
 

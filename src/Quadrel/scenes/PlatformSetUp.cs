@@ -21,6 +21,7 @@ public static class PlatformSetUp
         PlatformServices.Ads = ads;
         PlatformServices.RemoteConfiguration = new JsonRemoteConfiguration(content, runtime.DataPath, options.RemoteConfigUrl, options.RemoteConfigTimeout);
         PlatformServices.Analytics = JsonLinesAnalytics.For(runtime);
+        PlatformServices.Haptics = new CountingHaptics();
         PlatformServices.IsDevelopmentRun = false;
         FrameworkSystem.Notice = new ToastAdNotice();
     }

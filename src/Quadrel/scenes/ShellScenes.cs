@@ -71,6 +71,7 @@ public static class ShellScenes
         TutorialTemplates.TutorialSystem().SetParent(root);
 
         SaveWarning(root);
+        AudioTemplates.Attach(root);
 
         // The start-up screen comes before the ads system, which raises its bar's ceiling as it comes up.
         var onBoarding = new Node(nameof(Flow.OnBoardingManager), root).AddComponent<Flow.OnBoardingManager>();

@@ -43,10 +43,14 @@ internal static class DesktopHost
         // Ctrl+C in a terminal or a session logging out ends the game the way closing its window does, so the
         // save is written on the way out instead of the process simply vanishing.
         var stopRequested = 0;
+        IdleWaiter? sleeper = null;
         void RequestStop(PosixSignalContext context)
         {
             context.Cancel = true;
             Interlocked.Exchange(ref stopRequested, 1);
+
+            // A loop asleep must wake to see the stop, and only once it is marked.
+            Volatile.Read(ref sleeper)?.Wake();
         }
 
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestStop);
@@ -113,6 +117,7 @@ internal static class DesktopHost
         var screenshotTaken = false;
         var exitCode = 0;
         using var idle = new IdleWaiter(runtime, enabled: options.Frames is null);
+        Volatile.Write(ref sleeper, idle);
 
         runtime.InputPhase += () => feeder.Feed(runtime.Fingers, mapping);
         runtime.DrawPhase += () =>

@@ -18,8 +18,6 @@ internal sealed class IdleWaiter : IDisposable
     private readonly X11Wake? waker;
     private readonly Timer timer;
     private readonly Stopwatch sinceShown = new();
-    private readonly PosixSignalRegistration interrupt;
-    private readonly PosixSignalRegistration terminate;
     private volatile bool waiting;
     private bool waited;
 
@@ -32,11 +30,13 @@ internal sealed class IdleWaiter : IDisposable
         waker = enabled ? X11Wake.TryOpen() : null;
         timer = new Timer(_ => waker?.Wake());
         runtime.WakeRequested += OnWakeRequested;
-
-        // Ctrl+C or a logout asks the loop to stop; asleep, it must wake to see that.
-        interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, _ => waker?.Wake());
-        terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, _ => waker?.Wake());
     }
+
+    /// <summary>
+    /// Wakes a sleeping loop from any thread. Ctrl+C or a logout calls it once the stop is marked, so the woken
+    /// frame sees the stop: a wake of its own on the signal could come first and find nothing to do.
+    /// </summary>
+    public void Wake() => waker?.Wake();
 
     public bool Enabled { get; }
 
@@ -84,8 +84,6 @@ internal sealed class IdleWaiter : IDisposable
     public void Dispose()
     {
         runtime.WakeRequested -= OnWakeRequested;
-        interrupt.Dispose();
-        terminate.Dispose();
         timer.Dispose();
         waker?.Dispose();
     }

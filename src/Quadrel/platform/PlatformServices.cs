@@ -16,6 +16,12 @@ public static class PlatformServices
 
     public static IAnalytics Analytics { get; set; } = new NoAnalytics();
 
+    /// <summary>The player's web browser; until the boot sets the desktop's, a link goes nowhere.</summary>
+    public static ISystemBrowser Browser { get; set; } = new NoBrowser();
+
+    /// <summary>The review request; until the boot sets the game's own pop-up, there is none.</summary>
+    public static IInAppReview Review { get; set; } = new NoReview();
+
     /// <summary>
     /// Whether the game runs as a development build without an ad network, where rewarded videos answer at once.
     /// Never on in the shipped game.
@@ -28,12 +34,28 @@ public static class PlatformServices
         Ads = new NoAds();
         RemoteConfiguration = new NoRemoteConfiguration();
         Analytics = new NoAnalytics();
+        Browser = new NoBrowser();
+        Review = new NoReview();
         IsDevelopmentRun = false;
     }
 
     private sealed class NoRemoteConfiguration : IRemoteConfiguration
     {
         public int GetInt(string key, int defaultValue) => defaultValue;
+    }
+
+    private sealed class NoBrowser : ISystemBrowser
+    {
+        public void Open(Uri address)
+        {
+        }
+    }
+
+    private sealed class NoReview : IInAppReview
+    {
+        public Task<ReviewErrorCode> RequestReviewFlow() => Task.FromResult(ReviewErrorCode.NoReviewService);
+
+        public Task<ReviewErrorCode> LaunchReviewFlow() => Task.FromResult(ReviewErrorCode.NoReviewService);
     }
 
     private sealed class NoAnalytics : IAnalytics

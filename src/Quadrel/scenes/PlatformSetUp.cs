@@ -1,3 +1,4 @@
+using Quadrel.App;
 using Quadrel.Engine;
 using Quadrel.Framework;
 using Quadrel.Platform;
@@ -22,6 +23,12 @@ public static class PlatformSetUp
         PlatformServices.RemoteConfiguration = new JsonRemoteConfiguration(content, runtime.DataPath, options.RemoteConfigUrl, options.RemoteConfigTimeout);
         PlatformServices.Analytics = JsonLinesAnalytics.For(runtime);
         PlatformServices.IsDevelopmentRun = false;
+        PlatformServices.Review = new PopUpReview();
+        if (options.Browser is { } browser)
+        {
+            PlatformServices.Browser = browser;
+        }
+
         FrameworkSystem.Notice = new ToastAdNotice();
     }
 }

@@ -58,7 +58,14 @@ public static class ShellScenes
         var windows = WindowTemplates.WindowSystem();
         windows.SetParent(root);
         windows.GetComponent<WindowSystem>()!._WindowTemplates.AddRange(ShellWindowTemplates.List());
-        WindowTemplates.PopUpSystem().SetParent(root);
+        windows.GetComponent<WindowSystem>()!._WindowTemplates.Add(WindowTemplate.Of<SettingsPopUp>(() => SettingsTemplates.SettingsPopUp(catalogs.AppSettings)));
+        var popUps = WindowTemplates.PopUpSystem();
+        popUps.SetParent(root);
+        popUps.GetComponent<PopUpSystem>()!._PopUpTemplates.Add(WindowTemplate.Of<RateUsPopUp>(() => SettingsTemplates.RateUsPopUp(catalogs.AppSettings)));
+
+        // Escape reaches the windows through the game, whichever host read the key.
+        new Node(nameof(BackKeyHandler), root).AddComponent<BackKeyHandler>();
+        new Node(nameof(RateUsHandler), root).AddComponent<RateUsHandler>();
 
         SaveWarning(root);
 

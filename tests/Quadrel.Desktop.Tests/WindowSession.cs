@@ -220,6 +220,20 @@ internal sealed class WindowSession : IDisposable
         where T : class =>
         Until(DateTime.UtcNow + timeout, what, attempt);
 
+    /// <summary>Ends the game the way a session logging out does (SIGTERM), so it writes its save on the way out, and waits for it.</summary>
+    public void Stop(TimeSpan timeout)
+    {
+        using (var kill = Process.Start("kill", ["-TERM", game.Id.ToString(CultureInfo.InvariantCulture)]))
+        {
+            kill.WaitForExit();
+        }
+
+        if (!game.WaitForExit(timeout))
+        {
+            throw new TimeoutException($"the game did not end within {timeout.TotalSeconds} s of SIGTERM\n{Describe()}");
+        }
+    }
+
     public void Dispose()
     {
         try

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Quadrel.Engine;
 using Quadrel.Scenes;
+using Quadrel.Services;
 using Raylib_cs;
 
 namespace Quadrel.Desktop;
@@ -62,6 +63,7 @@ internal static class DesktopHost
 
         // The sprites and the font are sought while the window opens, which is most of the wait anyway.
         var art = ArtLoad.Start(dataPath);
+        SoundClips.Prepare();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Left to itself raylib stops inside the frame while the window is minimised, so the loop would only learn
         // of it once the window is back: running on is what lets a minimised game pause (and save) at once.

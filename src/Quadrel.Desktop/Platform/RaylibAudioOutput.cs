@@ -5,14 +5,20 @@ namespace Quadrel.Desktop;
 
 /// <summary>
 /// Voices on raylib's audio device. Each clip becomes one sound the first time it plays; each voice is an
-/// alias of it, so the same click can overlap itself. Looping voices are restarted by <see cref="Update"/>.
+/// alias of it, so the same click can overlap itself. A looping voice (the music) is a stream kept fed by
+/// <see cref="MusicStreamPump"/>, so it plays on while the window sleeps.
 /// </summary>
 internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 {
     private readonly Dictionary<AudioClip, Sound> sounds = [];
     private readonly Dictionary<int, (Sound Alias, bool Loop, bool Paused)> voices = [];
+    private readonly Dictionary<int, MusicStreamPump.Voice> streams = [];
+    private readonly MusicStreamPump pump = new();
 
-    /// <summary>Whether a sound is playing: <see cref="Update"/> must then keep coming, to loop or retire it.</summary>
+    /// <summary>The thread that feeds the looping voices.</summary>
+    public MusicStreamPump Pump => pump;
+
+    /// <summary>Whether a sound (not a stream, which feeds itself) is playing: <see cref="Update"/> then retires it when it ends.</summary>
     public bool AnySoundPlaying
     {
         get
@@ -33,6 +39,13 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     public int Play(AudioClip clip, float volume, float pitch, bool loop)
     {
         ArgumentNullException.ThrowIfNull(clip);
+        if (loop)
+        {
+            var voice = ++next;
+            streams[voice] = pump.Start(clip, volume, pitch);
+            return voice;
+        }
+
         if (!sounds.TryGetValue(clip, out var sound))
         {
             sound = Load(clip);
@@ -50,6 +63,11 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public void Stop(int voice)
     {
+        if (streams.Remove(voice, out var stream))
+        {
+            pump.Stop(stream);
+        }
+
         if (voices.Remove(voice, out var v))
         {
             Raylib.StopSound(v.Alias);
@@ -59,6 +77,11 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public void Pause(int voice)
     {
+        if (streams.TryGetValue(voice, out var stream))
+        {
+            pump.SetPaused(stream, paused: true);
+        }
+
         if (voices.TryGetValue(voice, out var v) && !v.Paused)
         {
             Raylib.PauseSound(v.Alias);
@@ -68,6 +91,11 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public void Resume(int voice)
     {
+        if (streams.TryGetValue(voice, out var stream))
+        {
+            pump.SetPaused(stream, paused: false);
+        }
+
         if (voices.TryGetValue(voice, out var v) && v.Paused)
         {
             Raylib.ResumeSound(v.Alias);
@@ -77,13 +105,18 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public void SetVolume(int voice, float volume)
     {
+        if (streams.TryGetValue(voice, out var stream))
+        {
+            pump.SetVolume(stream, volume);
+        }
+
         if (voices.TryGetValue(voice, out var v))
         {
             Raylib.SetSoundVolume(v.Alias, volume);
         }
     }
 
-    public bool IsPlaying(int voice) => voices.TryGetValue(voice, out var v) && !v.Paused && (v.Loop || Raylib.IsSoundPlaying(v.Alias));
+    public bool IsPlaying(int voice) => (streams.TryGetValue(voice, out var stream) && !stream.Paused) || voices.TryGetValue(voice, out var v) && !v.Paused && (v.Loop || Raylib.IsSoundPlaying(v.Alias));
 
     /// <summary>Restarts looping voices that ran out and lets go of finished ones.</summary>
     public void Update()
@@ -109,10 +142,12 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public void Dispose()
     {
-        foreach (var id in voices.Keys.ToArray())
+        foreach (var id in voices.Keys.Concat(streams.Keys).ToArray())
         {
             Stop(id);
         }
+
+        pump.Dispose();
 
         foreach (var s in sounds.Values)
         {

@@ -22,6 +22,9 @@ public static class PlatformServices
     /// <summary>The review request; until the boot sets the game's own pop-up, there is none.</summary>
     public static IInAppReview Review { get; set; } = new NoReview();
 
+    /// <summary>The device's haptics; none until the boot sets them.</summary>
+    public static IHaptics Haptics { get; set; } = new CountingHaptics(supported: false);
+
     /// <summary>
     /// Whether the game runs as a development build without an ad network, where rewarded videos answer at once.
     /// Never on in the shipped game.
@@ -36,6 +39,7 @@ public static class PlatformServices
         Analytics = new NoAnalytics();
         Browser = new NoBrowser();
         Review = new NoReview();
+        Haptics = new CountingHaptics(supported: false);
         IsDevelopmentRun = false;
     }
 

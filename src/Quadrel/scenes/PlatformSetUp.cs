@@ -22,6 +22,7 @@ public static class PlatformSetUp
         PlatformServices.Ads = ads;
         PlatformServices.RemoteConfiguration = new JsonRemoteConfiguration(content, runtime.DataPath, options.RemoteConfigUrl, options.RemoteConfigTimeout);
         PlatformServices.Analytics = JsonLinesAnalytics.For(runtime);
+        PlatformServices.Haptics = new CountingHaptics();
         PlatformServices.IsDevelopmentRun = false;
         PlatformServices.Review = new PopUpReview();
         if (options.Browser is { } browser)

@@ -4,6 +4,7 @@ using Quadrel.Flow;
 using Quadrel.Framework;
 using Quadrel.Levels;
 using Quadrel.Puzzle;
+using Quadrel.Services;
 using Quadrel.UI;
 
 namespace Quadrel.Scenes;
@@ -71,6 +72,7 @@ public sealed class QuadrelGame
         }
 
         PlatformSetUp.Attach(runtime, options);
+        SoundClips.Register(runtime.Audio);
 
         if (!options.LoadFirstScene || options.Demo)
         {

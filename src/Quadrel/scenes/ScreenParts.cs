@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quadrel.Engine;
 using Quadrel.Framework;
+using Quadrel.Services;
 using Quadrel.UI;
 
 namespace Quadrel.Scenes;
@@ -115,6 +116,7 @@ public static class ScreenParts
         // A button locked for a moment (popping in, or the window on its way out) keeps its colours.
         button.DisabledColor = Color.White;
         rt.Node.AddComponent<AnimatedButton>();
+        rt.Node.AddComponent<UiSoundComponent>().sound = AudioTemplates.ButtonClick();
         if (onClick is not null)
         {
             button.OnClick.AddListener(onClick);

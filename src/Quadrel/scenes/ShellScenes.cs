@@ -68,6 +68,7 @@ public static class ShellScenes
         new Node(nameof(RateUsHandler), root).AddComponent<RateUsHandler>();
 
         SaveWarning(root);
+        AudioTemplates.Attach(root);
 
         // The ads system answers the end windows' interstitials and the revival's videos for the whole run.
         new Node(nameof(RemoteConfigurationSystem), root).AddComponent<RemoteConfigurationSystem>();

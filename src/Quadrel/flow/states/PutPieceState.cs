@@ -140,12 +140,14 @@ public class PutPieceState : State
             block.ResetToSlot();
             _dataHolder.TolvoBlock = null;
             _gridManager.ClearHover();
+            BlockDroppedEvent.Create(placed: false, lines: 0).Send();
             Send(GameStateTrigger.SelectPiece);
             return;
         }
 
         _gridManager.CheckForBlast(out var blast, out var matches, out var pivot);
         _gridManager.ClearHover();
+        BlockDroppedEvent.Create(placed: true, lines: blast).Send();
 
         await _gridManager.AnimateBlast(pivot, matches);
         if (token.IsCancellationRequested)

@@ -2,10 +2,10 @@ using Quadrel.Framework;
 
 namespace Quadrel.Services;
 
-/// <summary>The player switched the music on or off.</summary>
+/// <summary>The music switch changed; <see cref="MusicStatus"/> is its new state.</summary>
 public sealed class MusicStatusChangedEvent : CustomEvent
 {
-    public bool MusicStatus { get; set; }
+    public bool MusicStatus { get; private init; }
 
     public static MusicStatusChangedEvent Create(bool musicStatus) => new() { MusicStatus = musicStatus };
 }

@@ -2,10 +2,10 @@ using Quadrel.Framework;
 
 namespace Quadrel.Services;
 
-/// <summary>The player switched the game's sounds on or off.</summary>
+/// <summary>The sound switch changed; <see cref="SoundStatus"/> is its new state.</summary>
 public sealed class SoundStatusChangedEvent : CustomEvent
 {
-    public bool SoundStatus { get; set; }
+    public bool SoundStatus { get; private init; }
 
     public static SoundStatusChangedEvent Create(bool soundState) => new() { SoundStatus = soundState };
 }

@@ -2,10 +2,10 @@ using Quadrel.Framework;
 
 namespace Quadrel.Services;
 
-/// <summary>The player switched vibration on or off.</summary>
+/// <summary>The vibration switch changed; <see cref="VibrationStatus"/> is its new state.</summary>
 public sealed class VibrationChangeEvent : CustomEvent
 {
-    public bool VibrationStatus { get; set; }
+    public bool VibrationStatus { get; private init; }
 
     public static VibrationChangeEvent Create(bool vibrationStatus) => new() { VibrationStatus = vibrationStatus };
 }

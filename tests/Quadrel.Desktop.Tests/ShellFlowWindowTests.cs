@@ -133,7 +133,9 @@ public sealed class ShellFlowWindowTests : IDisposable
             }
 
             MainMenuWindow? menu = null;
-            host.RunUntil(() => (menu = Tolvo.FindSystem<WindowSystem>()?.Get<MainMenuWindow>()) is { IsVisible: true });
+            // The menu is on screen and the launch's curtain has faded off it, so a finger reaches its buttons.
+            host.RunUntil(() => (menu = Tolvo.FindSystem<WindowSystem>()?.Get<MainMenuWindow>()) is { IsVisible: true }
+                && Tolvo.FindSystem<WindowSystem>()?.Get<LoadingWindow>() is null or { IsDisappearing: false });
             // The button's left part, clear of its caption.
             var play = Centre(menu!.Node.Find(ShellWindowTemplates.PLAY_BUTTON)!, fromLeft: 48f);
             host.Tap(new System.Numerics.Vector2(play.X, HEIGHT - play.Y));

@@ -201,10 +201,15 @@ internal sealed class WindowSession : IDisposable
     }
 
     /// <summary>Holds <paramref name="key"/> (an xdotool key name) down over a few frames, so that a frame sees it.</summary>
+    /// <remarks>
+    /// On a busy machine a frame can take longer than a short hold, and a press and release seen in one frame
+    /// count as no press: a missed screenshot key then costs the wait before the retry, longer than some screens
+    /// stay up (the level's start banner shows for under two seconds).
+    /// </remarks>
     public void Press(string key)
     {
         display.Must("xdotool", "keydown", key);
-        Thread.Sleep(80);
+        Thread.Sleep(250);
         display.Must("xdotool", "keyup", key);
     }
 

@@ -3,7 +3,7 @@ using static Quadrel.Desktop.PixelCanvas;
 
 namespace Quadrel.Desktop;
 
-/// <summary>The small icons of the goal panel: the tick of a finished goal, the best-score crown and the target rings.</summary>
+/// <summary>The small icons: the tick of a finished goal, the best-score crown, the target rings and the video mark.</summary>
 internal static class IconPainter
 {
     private const int S = 128;
@@ -55,6 +55,17 @@ internal static class IconPainter
             c.Paint(p => Sdf.Circle(p, center, r), i % 2 == 0 ? Hex("#E5484D") : Hex("#FFFFFF"));
         }
 
+        return new PaintedSprite(c);
+    }
+
+    /// <summary>A white screen with rounded corners and a green play triangle: the button plays a video.</summary>
+    public static PaintedSprite Video()
+    {
+        var c = new PixelCanvas(S, S);
+        c.Paint(p => Sdf.Box(p, 10f, 28f, 118f, 108f, 16f), new Vector4(0f, 0f, 0f, 0.3f), 4f);
+        c.Paint(p => Sdf.Box(p, 10f, 22f, 118f, 102f, 16f), p => Vector4.Lerp(Hex("#FFFFFF"), Hex("#DDE4FF"), p.Y / S));
+        Vector2[] play = [new(52f, 40f), new(88f, 62f), new(52f, 84f)];
+        c.Paint(p => Sdf.Polygon(p, play, 4f), Hex("#22A35A"));
         return new PaintedSprite(c);
     }
 }

@@ -38,6 +38,7 @@ internal static class SpriteCatalog
         SpriteNames.GOAL_TICK => IconPainter.Tick(),
         SpriteNames.ICON_BEST_SCORE => IconPainter.BestScore(),
         SpriteNames.ICON_TARGET_SCORE => IconPainter.TargetScore(),
+        SpriteNames.ICON_VIDEO => IconPainter.Video(),
         ROUND => UiPainter.Round(),
         WHITE => UiPainter.White(),
         _ => null,

@@ -105,8 +105,11 @@ internal static class SpriteDraw
         }
 
         var center = new Vector2(0.5f);
+
+        // Quads, as every other draw here: a batch that changes its mode falls back to the default white texture,
+        // which drew the slice as a plain square pie (and the next sliced corner square).
         Rlgl.SetTexture(art.Texture.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         for (var k = 0; k < n; k++)
         {
@@ -114,6 +117,7 @@ internal static class SpriteDraw
             var f1 = Edge(amount * (k + 1) / n);
             Corner(center);
             Corner(f1);
+            Corner(f0);
             Corner(f0);
         }
 

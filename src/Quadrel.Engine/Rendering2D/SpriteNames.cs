@@ -78,6 +78,9 @@ public static class SpriteNames
     /// <summary>The icon beside a level's target score.</summary>
     public const string ICON_TARGET_SCORE = "Icon_TargetScore";
 
+    /// <summary>The mark of a button that plays a video: a small screen with a play triangle.</summary>
+    public const string ICON_VIDEO = "Icon_Video";
+
     /// <summary>The four plain colours of pieces, in the order blue, red, green, yellow.</summary>
     public static IReadOnlyList<string> ColorPieces { get; } = [PIECE_BLUE, PIECE_RED, PIECE_GREEN, PIECE_YELLOW];
 
@@ -88,6 +91,6 @@ public static class SpriteNames
         HIT2_PIECE, HIT2_PIECE_CRACKED, HIT2_PIECE_BROKEN, HIT3_PIECE, HIT3_PIECE_CRACKED, HIT3_PIECE_BROKEN, HIT3_PIECE_COVER,
         MOVING_PIECE, TELEPORTING_PIECE, GENERATOR,
         CELL, CELL_HOVER, GRID_FRAME, DECK_SLOT, BUTTON, PANEL, PARTICLE_DOT,
-        GOAL_TICK, ICON_BEST_SCORE, ICON_TARGET_SCORE,
+        GOAL_TICK, ICON_BEST_SCORE, ICON_TARGET_SCORE, ICON_VIDEO,
     ];
 }

@@ -16,6 +16,12 @@ public sealed record BootOptions
     /// <summary>Play the endless game straight away instead of opening the main menu.</summary>
     public bool Endless { get; init; }
 
+    /// <summary>
+    /// Start in the app state the previous launch saved (the main menu, say) rather than at start-up, where that
+    /// state makes sense with no level loaded. Off in the shipped game.
+    /// </summary>
+    public bool ResumeLastState { get; init; }
+
     /// <summary>The art and controls demo in place of a game.</summary>
     public bool Demo { get; init; }
 

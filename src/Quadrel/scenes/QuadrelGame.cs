@@ -27,9 +27,11 @@ public sealed class QuadrelGame
     public const int LEVEL_EXIT_CODE = 2;
 
     private ContentCatalogs? catalogs;
+    private readonly bool resumeLastState;
 
-    private QuadrelGame(Runtime runtime, ContentCatalogs? catalogs, int? exitCode, string? failure)
+    private QuadrelGame(Runtime runtime, ContentCatalogs? catalogs, int? exitCode, string? failure, bool resumeLastState = false)
     {
+        this.resumeLastState = resumeLastState;
         Runtime = runtime;
         this.catalogs = catalogs;
         ExitCode = exitCode;
@@ -76,7 +78,7 @@ public sealed class QuadrelGame
 
         if (!options.LoadFirstScene || options.Demo)
         {
-            var held = new QuadrelGame(runtime, options.Content, null, null);
+            var held = new QuadrelGame(runtime, options.Content, null, null, options.ResumeLastState);
             if (options.LoadFirstScene)
             {
                 held.PlayDemo();
@@ -106,7 +108,7 @@ public sealed class QuadrelGame
             return Fail(runtime, LEVEL_EXIT_CODE, $"--level {n}: the level list has levels 1 to {count}");
         }
 
-        var game = new QuadrelGame(runtime, catalogs, null, null);
+        var game = new QuadrelGame(runtime, catalogs, null, null, options.ResumeLastState);
 
         // The app state flow starts here: the main menu, or straight into the level the options name.
         game.Start(options.Level is { } level ? level - 1 : options.Endless ? ENDLESS : null);
@@ -147,7 +149,7 @@ public sealed class QuadrelGame
             var navigation = new ShellNavigation();
             LevelEndNavigation.Handler = navigation;
             PuzzleWindows.Handler ??= navigation;
-            root = Node.Instantiate(() => ShellScenes.MainScene(catalogs));
+            root = Node.Instantiate(() => ShellScenes.MainScene(catalogs, resumeLastState));
             if (levelIndex is { } index)
             {
                 GoStraightTo(index).Forget();

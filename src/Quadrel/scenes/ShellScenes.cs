@@ -39,8 +39,11 @@ public static class ShellScenes
         return camera;
     }
 
-    /// <summary>The systems' node tree of the main scene; the app state flow starts when it is built.</summary>
-    public static Node MainScene(ContentCatalogs catalogs)
+    /// <summary>
+    /// The systems' node tree of the main scene; the app state flow starts when it is built, at start-up or, with
+    /// <paramref name="resumeLastState"/>, in the state the previous launch saved when a launch can resume there.
+    /// </summary>
+    public static Node MainScene(ContentCatalogs catalogs, bool resumeLastState = false)
     {
         ArgumentNullException.ThrowIfNull(catalogs);
         var root = new Node("Systems");
@@ -58,6 +61,7 @@ public static class ShellScenes
         var windows = WindowTemplates.WindowSystem();
         windows.SetParent(root);
         windows.GetComponent<WindowSystem>()!._WindowTemplates.AddRange(ShellWindowTemplates.List());
+        windows.GetComponent<WindowSystem>()!._WindowTemplates.AddRange(RevivalWindowTemplates.List());
         windows.GetComponent<WindowSystem>()!._WindowTemplates.Add(WindowTemplate.Of<SettingsPopUp>(() => SettingsTemplates.SettingsPopUp(catalogs.AppSettings)));
         var popUps = WindowTemplates.PopUpSystem();
         popUps.SetParent(root);
@@ -75,7 +79,9 @@ public static class ShellScenes
         new Node(nameof(FrameworkSystem), root).AddComponent<FrameworkSystem>();
 
         // Last, so that every system the first state reaches is already in the scene.
-        new Node(nameof(GameStateSystem), root).AddComponent<GameStateSystem>().gameStates = States();
+        var flow = new Node(nameof(GameStateSystem), root).AddComponent<GameStateSystem>();
+        flow.gameStates = States();
+        flow.useHistoryForInitialState = resumeLastState;
         return root;
     }
 

@@ -43,10 +43,17 @@ public sealed class ShellTests
         f.Host.RunFrames(2);
         f.Press<MainMenuWindow>(ShellWindowTemplates.PLAY_BUTTON);
         f.Press<MainMenuWindow>(ShellWindowTemplates.PLAY_BUTTON);
-        f.RunUntilPlaying();
+
+        // The first load of a launch is not covered by the curtain.
+        var curtainCame = false;
+        f.Host.RunUntil(() =>
+        {
+            curtainCame |= Tolvo.GetSystem<Quadrel.UI.WindowSystem>().Get<Quadrel.UI.LoadingWindow>() is { IsAppearing: true } or { IsVisible: true };
+            return QuadrelContext.Context?.StateMachine?.ActivePath == "GamePlay/SelectPiece";
+        });
+        Assert.False(curtainCame);
         Assert.Same(FlowFixture.Shipped.Levels[1], f.Get(() => QuadrelContext.Context!.LevelData));
         Assert.False(f.IsShown<MainMenuWindow>());
-        Assert.Null(f.Get(() => Tolvo.GetSystem<Quadrel.UI.WindowSystem>().Get<Quadrel.UI.LoadingWindow>()));
 
         f.End(won: true);
         f.RunUntilState<GameWonState>();

@@ -135,7 +135,7 @@ internal sealed class FlowFixture : IDisposable
 
     public void Store(EndlessSaveModel record) => Host.Invoke(() => Save.Set(BlockConstants.Save.EndlessSaveData, record));
 
-    /// <summary>Builds the level scene (over the shipped content unless <paramref name="catalogs"/> is given) and runs it until the game waits for the first touch (or, with onboarding, until it is built).</summary>
+    /// <summary>Builds the level scene (over the shipped content unless <paramref name="catalogs"/> is given) and runs it until the game waits for the first touch (or, with onboarding, until it is built) and no curtain covers it.</summary>
     public void Play(BaseLevel level, int levelNumber = -1, ContentCatalogs? catalogs = null)
     {
         if (level is LevelData { QuadrelLevelController: null } own)
@@ -146,8 +146,12 @@ internal sealed class FlowFixture : IDisposable
 
         Scene ??= Game.Start(content: catalogs);
         Game.Play(level, levelNumber);
-        Host.RunUntil(() => QuadrelContext.Context?.StateMachine?.ActivePath is "GamePlay/SelectPiece" or "OnBoardingGamePlay");
+        Host.RunUntil(() => QuadrelContext.Context?.StateMachine?.ActivePath is "GamePlay/SelectPiece" or "OnBoardingGamePlay" && !CurtainInTheWay());
     }
+
+    // The launch's curtain fades off the menu and swallows touches until it is gone.
+    private static bool CurtainInTheWay() =>
+        Tolvo.GetSystem<Quadrel.UI.WindowSystem>().Get<Quadrel.UI.LoadingWindow>() is { IsVisible: true } or { IsAppearing: true } or { IsDisappearing: true };
 
     /// <summary>Deals these shapes into the slots, in order, in place of the random first deal.</summary>
     public void Deal(params BlockType[] types) => Host.Invoke(() =>

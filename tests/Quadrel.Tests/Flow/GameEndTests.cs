@@ -62,6 +62,7 @@ public class GameEndTests
     public void Without_a_no_space_window_a_stuck_game_says_so_and_ends()
     {
         using var f = new FlowFixture(withWindows: false);
+        PuzzleWindows.Handler = new NoWindows();
         f.Store(SavedGame(2, 5, SingleThenSquares, Checkerboard()));
         f.Play(Shipped.EndlessLevel);
 
@@ -176,6 +177,16 @@ public class GameEndTests
         Assert.Empty(f.Windows!.Opened);
         Assert.False(f.Logged("no window to offer a revive"));
         Assert.Equal(FlowFixture.WON, f.Outcome);
+    }
+
+    /// <summary>A window system that has no no-space window to open.</summary>
+    private sealed class NoWindows : IPuzzleWindows
+    {
+        public bool TryOpenNoSpaceLeftWindow() => false;
+
+        public void SetSettingsButtonActive(bool active)
+        {
+        }
     }
 
     /// <summary>Notes each outcome the app's state flow takes, with its time and whether a goal animation was still live.</summary>

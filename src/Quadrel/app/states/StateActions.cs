@@ -28,8 +28,9 @@ public sealed class MainMenuLoadingStateActions : IGameStateActions
     public void OnStateStart(BaseGameState state)
     {
         HideAndDeactivate<EndlessLevelEndWindow>();
-        // Only a curtain that exists: creating one here to hide it would leave an invisible curtain over the menu.
-        Windows.Get<LoadingWindow>().Hide();
+        // Whatever a load left of the curtain lifts. Its disappear ends letting touches through, so the curtain
+        // made here on a first launch (which fades off the menu as it comes up) never sits over the buttons.
+        Windows.ForceGet<LoadingWindow>().Hide();
         Show<MainMenuWindow>();
     }
 
@@ -101,9 +102,14 @@ public sealed class WonStateActions : IGameStateActions
 /// <summary>Lost: a level's failed window, or the endless end window (which the menu's loading hides later).</summary>
 public sealed class FailedStateActions : IGameStateActions
 {
+    // Which window the loss opened. Home unloads the game before the state stops, so the game's strategy can
+    // no longer be asked by then, and the failed window would stay up over the menu and the next game.
+    private bool levelGameLost;
+
     public void OnStateStart(BaseGameState state)
     {
-        if (IsLevelGame)
+        levelGameLost = QuadrelContext.Context?.ActiveStrategy is QuadrelStrategy.ScoreBased or QuadrelStrategy.TargetBased;
+        if (levelGameLost)
         {
             Show<GameFailedWindow>();
         }
@@ -115,11 +121,9 @@ public sealed class FailedStateActions : IGameStateActions
 
     public void OnStateStop(BaseGameState state, BaseGameState nextGameState)
     {
-        if (IsLevelGame && Windows.Get<GameFailedWindow>() is { } window)
+        if (levelGameLost && Windows.Get<GameFailedWindow>() is { } window)
         {
             window.Disappear(disactivate: true);
         }
     }
-
-    private static bool IsLevelGame => QuadrelContext.Context?.ActiveStrategy is QuadrelStrategy.ScoreBased or QuadrelStrategy.TargetBased;
 }

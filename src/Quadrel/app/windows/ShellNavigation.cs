@@ -7,7 +7,8 @@ namespace Quadrel.App;
 
 /// <summary>
 /// Joins the windows to the systems above them: the end windows' next, retry and home go to the level, scene
-/// and state systems, and the turn machine's settings-button switch reaches the in-game display.
+/// and state systems, the turn machine's settings-button switch reaches the in-game display, and a stuck game
+/// gets the no-space banner.
 /// </summary>
 public sealed class ShellNavigation : ILevelEndNavigation, IPuzzleWindows
 {
@@ -21,8 +22,17 @@ public sealed class ShellNavigation : ILevelEndNavigation, IPuzzleWindows
         await Tolvo.GetSystem<GameStateSystem>().LoadMainMenu();
     }
 
-    /// <summary>There is no no-space window yet: a stuck game ends at once.</summary>
-    public bool TryOpenNoSpaceLeftWindow() => false;
+    /// <summary>Opens the no-space banner, whose flow offers the revival or ends the game; false without a window system.</summary>
+    public bool TryOpenNoSpaceLeftWindow()
+    {
+        if (Tolvo.FindSystem<WindowSystem>()?.ForceGet<NoSpaceLeftWindow>() is not { } window)
+        {
+            return false;
+        }
+
+        window.Appear();
+        return true;
+    }
 
     public void SetSettingsButtonActive(bool active) => StateWindows.Windows.Get<GamePlayWindow>()?.SetSettingsButtonActive(active);
 }

@@ -1,5 +1,7 @@
 using Quadrel.Engine;
 using Quadrel.Framework;
+using Quadrel.Levels;
+using Quadrel.Puzzle;
 
 namespace Quadrel.Flow;
 
@@ -10,10 +12,13 @@ public class GamePlayState : StateMachine<GameStates, GameStateTrigger>
     private readonly DragPieceState _dragPieceState;
     private readonly PutPieceState _putPieceState;
     private readonly BlockInputState _blockInputState;
+    private readonly QuadrelContext _context;
+    private CancellationTokenSource? _leaving;
 
     public GamePlayState(QuadrelContext context)
     {
         ArgumentNullException.ThrowIfNull(context);
+        _context = context;
         var holder = new GamePlayDataHolder();
         _selectPieceState = new SelectPieceState(holder);
         _dragPieceState = new DragPieceState(holder, context.GridManager ?? throw new InvalidOperationException("The turn machine needs the level's grid manager"));
@@ -25,11 +30,51 @@ public class GamePlayState : StateMachine<GameStates, GameStateTrigger>
 
     protected override void OnEnter()
     {
-        SetStartState(GameStates.SelectPiece);
+        // An endless game closed while it was stuck (nothing in its deck fitting, the no-space step still to
+        // come) resumes stuck: it goes straight on to that step, with touches ignored, instead of waiting on a
+        // board where nothing can be done.
+        var stuck = IsResumedStuck();
+        SetStartState(stuck ? GameStates.BlockInput : GameStates.SelectPiece);
         InitializeSubStates();
         EngineLog.Info("GamePlayState.OnEnter");
         EnableInputEvent.Create().Send();
         PuzzleWindows.SetSettingsButtonActive(true);
+        if (stuck)
+        {
+            _leaving = new CancellationTokenSource();
+            OpenNoSpaceNextFrame(_leaving.Token).Forget();
+        }
+    }
+
+    protected override void OnExit()
+    {
+        _leaving?.Cancel();
+        _leaving?.Dispose();
+        _leaving = null;
+        base.OnExit();
+    }
+
+    private bool IsResumedStuck() =>
+        _context.ActiveDeckData is not null
+        && _context.GridManager is { } grid
+        && _context.Deck is { } deck
+        && !grid.AnyBlockFit(deck.GetBlocks().Select(block => block.Content));
+
+    // A frame on, so the app's move into play has finished before the no-space step can end the game.
+    private async Task OpenNoSpaceNextFrame(CancellationToken token)
+    {
+        if (!await FrameTasks.NextFrame(token).SuppressCancellation())
+        {
+            return;
+        }
+
+        EngineLog.Info("GamePlayState: the resumed game has nothing that fits; on to the no-space step");
+        if (_context.ActiveStrategy == QuadrelStrategy.Endless)
+        {
+            EndlessSaveModel.Stored(Tolvo.GetSystem<SaveSystem>())?.SetDirty();
+        }
+
+        PuzzleWindows.OpenNoSpaceLeftWindow();
     }
 
     // Registering again on every entry is harmless: the same state under the same key stays one state.

@@ -143,12 +143,11 @@ public sealed class GameStateSystem : BaseSystem<GameStateSystem>
     public void MoveToState<T>(bool force = false)
         where T : BaseGameState => MoveToState(typeof(T), force);
 
-    /// <summary>Goes through the main-menu loading state to the main menu, one frame apart.</summary>
+    /// <summary>Goes through the main-menu loading state to the main menu, one frame apart, unless the flow has moved on meanwhile.</summary>
     public async Task LoadMainMenu()
     {
         MoveToState<GameMainMenuLoadingState>();
-        await FrameTasks.NextFrame();
-        MoveToState<GameMainMenuState>();
+        await FinishLoadingMainMenu();
     }
 
     public void SetLevelLoadingState() => MoveToState<GameLevelLoadingState>();
@@ -205,11 +204,33 @@ public sealed class GameStateSystem : BaseSystem<GameStateSystem>
 
             // A saved playing, ready or won state would resume into a game that is not loaded.
             var resumed = ResumableStates.Contains(top) ? GetGameState(top) : null;
+
+            // The menu is brought up by its loading state; the menu state itself only waits for the player, so a
+            // launch resuming the menu comes in through its loading state, as every other way to the menu does.
+            if (resumed is GameMainMenuState or GameMainMenuLoadingState && GetGameState(typeof(GameMainMenuLoadingState)) is { } loading)
+            {
+                CurrentGameState = loading;
+                loading.StartState();
+                FinishLoadingMainMenu().Forget();
+                return;
+            }
+
             CurrentGameState = resumed ?? TryGetGameState(typeof(GameInitialState));
         }
 
         var current = CurrentGameState;
         current.StartState();
+    }
+
+    // The menu's buttons answer while it comes up: a level asked for in that frame has moved the flow on, and
+    // the menu state must not then cut into that level's load.
+    private async Task FinishLoadingMainMenu()
+    {
+        await FrameTasks.NextFrame();
+        if (CurrentGameState is GameMainMenuLoadingState)
+        {
+            MoveToState<GameMainMenuState>();
+        }
     }
 
     private void MoveToStateInstantly(Type nextState, bool force)

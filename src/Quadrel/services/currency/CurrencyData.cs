@@ -14,6 +14,9 @@ public sealed class CurrencyData
 
     public string key = "";
     public string? icon;
+
+    /// <summary>Played when a panel's shown value changes; none for a silent currency.</summary>
+    public Sound? sound;
     public bool willAbbrivate = true;
     public bool willFormat = true;
     public string specialFormat = "";

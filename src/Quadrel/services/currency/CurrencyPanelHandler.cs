@@ -25,6 +25,7 @@ public class CurrencyPanelHandler : Component
     public Text? currencyText;
     public Image? currencyImage;
 
+    private Sound? sound;
     private Routine? currentRoutine;
     private double shownCurrency;
     private double animatingCurrency;
@@ -59,6 +60,8 @@ public class CurrencyPanelHandler : Component
         {
             currency.OnCurrencyUpdateFlow += OnCurrencyUpdateFlow;
         }
+
+        sound = currency.sound ?? sound;
     }
 
     protected override void OnDisable()
@@ -115,6 +118,11 @@ public class CurrencyPanelHandler : Component
             StopRoutine(currentRoutine);
             currentRoutine = null;
             shownCurrency += animatingCurrency;
+        }
+
+        if (sound is not null)
+        {
+            Tolvo.GetSystem<SoundSystem>().PlayUI(sound);
         }
 
         animatingCurrency = delta;

@@ -11,7 +11,7 @@ namespace Quadrel.Desktop.Tests;
 
 /// <summary>
 /// The settings window in the real window: Escape and the in-game button open it, the sound switch goes off,
-/// and after the game has ended and started again the switch still shows off. Where to press and where the
+/// and after the game has written its save (minimised) and started again the switch still shows off. Where to press and where the
 /// switches' marks sit is found on the headless host first (same seed, same window size).
 /// </summary>
 public sealed class SettingsWindowTests : IDisposable
@@ -34,15 +34,19 @@ public sealed class SettingsWindowTests : IDisposable
         }
     }
 
-    [WindowDriveFact]
+    [WindowManagerFact]
     public void Escape_and_the_button_open_settings_and_sound_switched_off_is_still_off_after_a_relaunch()
     {
         var plan = Rehearse();
         var data = Path.Combine(folder, "data");
         string[] args = ["--seed", SEED.ToString(CultureInfo.InvariantCulture), "--window", $"{WIDTH}x{HEIGHT}", "--data-dir", data, "--level", "1"];
-        using (var session = WindowSession.Start(args))
+        var save = Path.Combine(data, "Save.dat");
+        using (var session = WindowSession.Start(args, windowManager: true))
         {
             session.WaitForWindow("Quadrel", Patience);
+
+            // The window manager gives the keyboard to the window under the pointer: the level's caption takes no press.
+            session.Click(plan.Caption);
             OpenWithEscape(session, plan);
 
             // Escape again closes it; the button opens it.
@@ -54,7 +58,13 @@ public sealed class SettingsWindowTests : IDisposable
             session.Click(plan.SoundRow);
             var off = ShotUntil(session, shot => !IsGreen(shot, plan.SoundLeft), "the sound switch off");
             Assert.True(IsGreen(off, plan.MusicLeft), "music stays on");
-            session.Stop(Patience);
+
+            // Going away is when the game writes its save, as it is when a phone's player leaves the app.
+            session.Minimise(Patience);
+            session.WaitUntil(
+                () => File.Exists(save) && File.ReadAllText(save).Contains("\"Tolvo.Sound.IsSoundEnabled\",\"$v\":false", StringComparison.Ordinal) ? "" : null,
+                Patience,
+                "no save with the sound switched off was written after the window was minimised");
         }
 
         using (var again = WindowSession.Start(args))
@@ -133,6 +143,7 @@ public sealed class SettingsWindowTests : IDisposable
             host.RunUntil(() => QuadrelContext.Context?.StateMachine?.ActivePath == "GamePlay/SelectPiece");
             var hud = Tolvo.FindSystem<WindowSystem>()!.Get<GamePlayWindow>()!;
             var button = Centre(hud.SettingsButton!);
+            var caption = Centre(hud.Node.Find(ShellWindowTemplates.LEVEL_CAPTION)!);
             hud._OpenSettingsPopUp();
             SettingsPopUp? popUp = null;
             host.RunUntil(() => (popUp = Tolvo.FindSystem<WindowSystem>()?.Get<SettingsPopUp>()) is { IsVisible: true, IsAppearing: false });
@@ -152,6 +163,7 @@ public sealed class SettingsWindowTests : IDisposable
             var row = popUp!.soundToggle!.Node.GetComponent<RectTransform>()!.ScreenRect;
             var soundRow = new Point((int)MathF.Round(row.x + (row.width * 0.25f)), (int)MathF.Round(HEIGHT - (row.y + (row.height / 2f))));
             return new Plan(
+                caption,
                 button,
                 soundRow,
                 Spot(popUp.soundSlider!, SettingsSlider.INACTIVE_MARK_X - 20f),
@@ -170,5 +182,5 @@ public sealed class SettingsWindowTests : IDisposable
         return new Point((int)MathF.Round(rect.x + (rect.width / 2f)), (int)MathF.Round(HEIGHT - (rect.y + (rect.height / 2f))));
     }
 
-    private sealed record Plan(Point SettingsButton, Point SoundRow, Point SoundLeft, Point MusicLeft, Point VibrationLeft);
+    private sealed record Plan(Point Caption, Point SettingsButton, Point SoundRow, Point SoundLeft, Point MusicLeft, Point VibrationLeft);
 }

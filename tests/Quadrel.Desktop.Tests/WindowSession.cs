@@ -206,12 +206,16 @@ internal sealed class WindowSession : IDisposable
     /// count as no press: a missed screenshot key then costs the wait before the retry, longer than some screens
     /// stay up (the level's start banner shows for under two seconds).
     /// </remarks>
-    public void Press(string key)
+    public void Press(string key, int holdMilliseconds = 250)
     {
         display.Must("xdotool", "keydown", key);
-        Thread.Sleep(250);
+        Thread.Sleep(holdMilliseconds);
         display.Must("xdotool", "keyup", key);
     }
+
+    /// <summary>The pictures the game has said it saved since it printed its first <paramref name="lines"/> lines.</summary>
+    public IReadOnlyList<string> ShotsSince(int lines) =>
+        [.. output.Skip(lines).Where(l => l.Contains(SHOT_LOGGED, StringComparison.Ordinal)).Select(l => l[(l.IndexOf(SHOT_LOGGED, StringComparison.Ordinal) + SHOT_LOGGED.Length)..].Trim())];
 
     /// <summary>Asks the window manager to minimise the window and waits until it has (WM_STATE Iconic).</summary>
     public void Minimise(TimeSpan timeout)
@@ -224,20 +228,6 @@ internal sealed class WindowSession : IDisposable
     public T WaitUntil<T>(Func<T?> attempt, TimeSpan timeout, string what)
         where T : class =>
         Until(DateTime.UtcNow + timeout, what, attempt);
-
-    /// <summary>Ends the game the way a session logging out does (SIGTERM), so it writes its save on the way out, and waits for it.</summary>
-    public void Stop(TimeSpan timeout)
-    {
-        using (var kill = Process.Start("kill", ["-TERM", game.Id.ToString(CultureInfo.InvariantCulture)]))
-        {
-            kill.WaitForExit();
-        }
-
-        if (!game.WaitForExit(timeout))
-        {
-            throw new TimeoutException($"the game did not end within {timeout.TotalSeconds} s of SIGTERM\n{Describe()}");
-        }
-    }
 
     public void Dispose()
     {

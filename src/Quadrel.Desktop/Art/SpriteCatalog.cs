@@ -39,6 +39,7 @@ internal static class SpriteCatalog
         SpriteNames.ICON_BEST_SCORE => IconPainter.BestScore(),
         SpriteNames.ICON_TARGET_SCORE => IconPainter.TargetScore(),
         SpriteNames.ICON_VIDEO => IconPainter.Video(),
+        _ when name.StartsWith(SpriteNames.EMOJI_PREFIX, StringComparison.Ordinal) => EmojiPainter.Face(name[SpriteNames.EMOJI_PREFIX.Length..]),
         ROUND => UiPainter.Round(),
         WHITE => UiPainter.White(),
         _ => null,

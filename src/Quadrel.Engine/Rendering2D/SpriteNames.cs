@@ -81,6 +81,16 @@ public static class SpriteNames
     /// <summary>The mark of a button that plays a video: a small screen with a play triangle.</summary>
     public const string ICON_VIDEO = "Icon_Video";
 
+    /// <summary>What every face of the emoji set is called: this, then the face's name.</summary>
+    public const string EMOJI_PREFIX = "Emoji_";
+
+    /// <summary>The faces of the emoji set, by the name that follows <see cref="EMOJI_PREFIX"/>.</summary>
+    public static IReadOnlyList<string> EmojiFaces { get; } =
+    [
+        "Shy", "LipOutFace", "HeartEyes", "GlassFace", "SphereEyeLaugh", "SlitEye", "CrySmiling", "ElipticalEye",
+        "SlitEye2", "SweatingFace", "LoudCrying", "OneEyeSlit", "Muck", "RollCrySmiling", "SimpleSmile", "Sad",
+    ];
+
     /// <summary>The four plain colours of pieces, in the order blue, red, green, yellow.</summary>
     public static IReadOnlyList<string> ColorPieces { get; } = [PIECE_BLUE, PIECE_RED, PIECE_GREEN, PIECE_YELLOW];
 
@@ -92,5 +102,6 @@ public static class SpriteNames
         MOVING_PIECE, TELEPORTING_PIECE, GENERATOR,
         CELL, CELL_HOVER, GRID_FRAME, DECK_SLOT, BUTTON, PANEL, PARTICLE_DOT,
         GOAL_TICK, ICON_BEST_SCORE, ICON_TARGET_SCORE, ICON_VIDEO,
+        .. EmojiFaces.Select(face => EMOJI_PREFIX + face),
     ];
 }

@@ -12,7 +12,7 @@ namespace Quadrel.Scenes;
 /// The app's two scenes. The main scene holds the systems for the whole run: the registry, the app state flow,
 /// the scene system, the level system with its controllers and spawn manager under it, and the window system
 /// with the shell's window templates. The game scene is what each level load opens afresh: the main camera,
-/// over which the level's object is spawned.
+/// over which the level's object is spawned, and the layer the board's toasts show on.
 /// </summary>
 public static class ShellScenes
 {
@@ -27,11 +27,15 @@ public static class ShellScenes
         LevelTemplates.Attach(catalogs);
         if (!runtime.Scenes.IsInBuildList(GAME_SCENE))
         {
-            runtime.Scenes.Register(GAME_SCENE, _ => Node.Instantiate(GameScene));
+            runtime.Scenes.Register(GAME_SCENE, _ =>
+            {
+                Node.Instantiate(GameScene);
+                Node.Instantiate(ToastTemplates.ToastLayer);
+            });
         }
     }
 
-    /// <summary>The game scene: only the camera the level object frames.</summary>
+    /// <summary>The game scene's camera, which the level object frames; the toast layer stands beside it.</summary>
     public static Node GameScene()
     {
         var camera = new Node("Main Camera") { Tag = Camera.MAIN_TAG, LocalPosition = new Vector3(3.5f, 3.5f, -10f) };
@@ -66,6 +70,7 @@ public static class ShellScenes
         var popUps = WindowTemplates.PopUpSystem();
         popUps.SetParent(root);
         popUps.GetComponent<PopUpSystem>()!._PopUpTemplates.Add(WindowTemplate.Of<RateUsPopUp>(() => SettingsTemplates.RateUsPopUp(catalogs.AppSettings)));
+        FeedbackTemplates.FeedbackSystem().SetParent(root);
 
         // Escape reaches the windows through the game, whichever host read the key.
         new Node(nameof(BackKeyHandler), root).AddComponent<BackKeyHandler>();

@@ -168,6 +168,24 @@ internal sealed class FlowFixture : IDisposable
         return new Vector2(screen.X, screen.Y);
     }
 
+    /// <summary>The screen corners of the box of all grids: lower left, upper right.</summary>
+    public (Vector2 Low, Vector2 High) BoardScreenBox()
+    {
+        var (low, high) = (Vector2.Zero, Vector2.Zero);
+        Host.Invoke(() =>
+        {
+            var box = Board.GetBounds();
+            (low, high) = (ScreenOf(box.min), ScreenOf(box.max));
+        });
+        return (low, high);
+    }
+
+    public Vector2 ScreenOfBoardCentre()
+    {
+        var (low, high) = BoardScreenBox();
+        return (low + high) / 2f;
+    }
+
     public Vector2 SlotScreen(int slot) => ScreenOf(Deck.Slots[slot].Node.Position);
 
     /// <summary>Where the finger must be for the held block of <paramref name="slot"/> to stand with its origin on <paramref name="cell"/>.</summary>

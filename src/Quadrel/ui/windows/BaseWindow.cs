@@ -168,6 +168,9 @@ public abstract class BaseWindow : Component, IWindow
         }
     }
 
+    /// <summary>Stops the running appear or disappear where it stands, as a newer request would; for a window put away without one (a pooled one).</summary>
+    protected void StopRunningSequence() => StopSequence();
+
     public void SetBlocksRaycasts(bool blocksRaycasts) => CanvasGroup.BlocksRaycasts = blocksRaycasts;
 
     public void SetActiveBlocker(bool isActive) => blocker?.SetActive(isActive);

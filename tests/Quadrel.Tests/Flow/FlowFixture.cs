@@ -146,7 +146,8 @@ internal sealed class FlowFixture : IDisposable
 
         Scene ??= Game.Start(content: catalogs);
         Game.Play(level, levelNumber);
-        Host.RunUntil(() => QuadrelContext.Context?.StateMachine?.ActivePath is "GamePlay/SelectPiece" or "OnBoardingGamePlay" && !CurtainInTheWay());
+        // A resumed game with nothing in its deck fitting goes straight on to the no-space window instead.
+        Host.RunUntil(() => (QuadrelContext.Context?.StateMachine?.ActivePath is "GamePlay/SelectPiece" or "OnBoardingGamePlay" || Windows?.Opened.Count > 0) && !CurtainInTheWay());
     }
 
     // The launch's curtain fades off the menu and swallows touches until it is gone.

@@ -4,6 +4,8 @@ using System.Reflection;
 using System.Text;
 using Quadrel.Engine;
 using Quadrel.Framework;
+using Quadrel.Levels;
+using Quadrel.Puzzle;
 using Quadrel.Tests.Framework.Save;
 using Xunit.Abstractions;
 using static Quadrel.Tests.Flow.FlowFixture;
@@ -111,19 +113,21 @@ public sealed class SaveFuzzTests(ITestOutputHelper output)
             return ("the file created a " + foreign, took, "failed");
         }
 
-        var outcome = read is null ? "unreadable" : f.Context.ActiveDeckData is not null ? "resumed" : "read, fresh game";
+        // A resumed game whose deck fits nowhere goes straight to the no-space step, which marks its record stuck.
+        var stuck = f.Windows?.Opened.Count > 0;
+        var outcome = read is null ? "unreadable" : f.Context.ActiveDeckData is not null ? stuck ? "resumed stuck" : "resumed" : "read, fresh game";
         // A file that could not be read must already have its copy; one that could is checked after the next save.
         if (read is not null)
         {
             f.Host.Runtime.SetPaused(true);
         }
-        return (LostWithoutCopy(path, bytes, read, asBackup), took, outcome);
+        return (LostWithoutCopy(path, bytes, read, asBackup, stuck), took, outcome);
     }
 
     /// <summary>What of the file the next save dropped with no copy kept, or null.</summary>
-    private static string? LostWithoutCopy(string path, byte[] bytes, SaveData? read, bool asBackup)
+    private static string? LostWithoutCopy(string path, byte[] bytes, SaveData? read, bool asBackup, bool stuck)
     {
-        var dropped = read is null ? "the whole file" : Dropped(read, TypedJsonSerializer.Deserialize(File.ReadAllBytes(path), SaveTypeRegistry.Shared));
+        var dropped = read is null ? "the whole file" : Dropped(read, TypedJsonSerializer.Deserialize(File.ReadAllBytes(path), SaveTypeRegistry.Shared), stuck);
         if (dropped is null)
         {
             return null;
@@ -134,15 +138,15 @@ public sealed class SaveFuzzTests(ITestOutputHelper output)
         return kept.Any(k => File.ReadAllBytes(k).AsSpan().SequenceEqual(expected)) ? null : $"{dropped} was dropped with no copy kept";
     }
 
-    private static string? Dropped(SaveData read, SaveData written) =>
-        read.Keys.FirstOrDefault(key => !written.TryGetValue(key, out var now) || !(Same(read[key], now) || MovedOnByTheStart(key, read[key], now)));
+    private static string? Dropped(SaveData read, SaveData written, bool stuck) =>
+        read.Keys.FirstOrDefault(key => !written.TryGetValue(key, out var now) || !(Same(read[key], now) || MovedOnByTheStart(key, read[key], now, stuck)));
 
-    /// <summary>What starting a game changes by itself: one more game started, and the app's state history kept to its last state.</summary>
-    private static bool MovedOnByTheStart(string key, object read, object written) => key switch
+    /// <summary>What starting a game changes by itself: one more game started, the app's state history kept to its last state, and a stuck resumed game's record marked so.</summary>
+    private static bool MovedOnByTheStart(string key, object read, object written, bool stuck) => key switch
     {
         GameStateSystem.GAMES_STARTED_KEY => read is int before && written is int after && after == before + 1,
         GameStateSystem.HISTORY_KEY => true,
-        _ => false,
+        _ => key == BlockConstants.Save.EndlessSaveData && stuck && written is EndlessSaveModel,
     };
 
     private static bool Same(object a, object b) =>

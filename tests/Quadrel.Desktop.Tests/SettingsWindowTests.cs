@@ -140,7 +140,9 @@ public sealed class SettingsWindowTests : IDisposable
                 throw new InvalidOperationException(failure);
             }
 
-            host.RunUntil(() => QuadrelContext.Context?.StateMachine?.ActivePath == "GamePlay/SelectPiece");
+            host.RunUntil(() => QuadrelContext.Context?.StateMachine?.ActivePath == "GamePlay/SelectPiece"
+                && Tolvo.FindSystem<GameStateSystem>() is { IsGamePlaying: true }
+                && Tolvo.FindSystem<WindowSystem>()?.Get<GamePlayWindow>() is { SettingsButton.ActiveInHierarchy: true });
             var hud = Tolvo.FindSystem<WindowSystem>()!.Get<GamePlayWindow>()!;
             var button = Centre(hud.SettingsButton!);
             var caption = Centre(hud.Node.Find(ShellWindowTemplates.LEVEL_CAPTION)!);

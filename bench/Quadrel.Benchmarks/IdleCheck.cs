@@ -26,6 +26,14 @@ internal static partial class IdleCheck
         var data = Directory.CreateTempSubdirectory("quadrel-idle-").FullName;
         try
         {
+            // A player past the first-time steps: a new player's guiding hand keeps the window awake, as it should.
+            var settings = new Quadrel.Engine.FileSettingsStore(Path.Combine(data, "settings.json"));
+            foreach (var key in new[] { Quadrel.Puzzle.BlockConstants.Save.OnBoarding1, Quadrel.Puzzle.BlockConstants.Save.OnBoarding2, Quadrel.Puzzle.BlockConstants.Save.OnBoarding3 })
+            {
+                settings.SetInt(key, 0);
+            }
+
+            settings.Flush();
             // The first launch paints the sprites; the measured one reads them back, as every later launch does.
             LaunchedProgram.Run(LaunchedProgram.Game, "--frames", "1", "--data-dir", data);
             Console.WriteLine(Invariant($"idle game: {Cpu(LaunchedProgram.Game, "--data-dir", data):F1} % of one core"));

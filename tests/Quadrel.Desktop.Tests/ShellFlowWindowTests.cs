@@ -9,7 +9,7 @@ using Quadrel.UI;
 namespace Quadrel.Desktop.Tests;
 
 /// <summary>
-/// The app as a player meets it in the real window: the menu, the play button, the start banner, the board
+/// The app as a player who has been through the first-time steps meets it in the real window: the menu, the play button, the start banner, the board
 /// taking a block, and home again, each screen seen in the game's own pictures. Where to press and where to
 /// look is found by going the same way on the headless host first (same seed, same window size).
 /// </summary>
@@ -44,6 +44,7 @@ public sealed class ShellFlowWindowTests : IDisposable
     public void From_a_fresh_start_the_play_button_shows_the_banner_then_the_board_which_takes_a_block_and_home_brings_the_menu_back()
     {
         var plan = Rehearse();
+        OnBoardingWindowTests.FinishOnBoarding(folder);
         using var session = WindowSession.Start(
             ["--seed", SEED.ToString(CultureInfo.InvariantCulture), "--window", $"{WIDTH}x{HEIGHT}", "--data-dir", folder]);
         session.WaitForWindow("Quadrel", Patience);
@@ -124,7 +125,8 @@ public sealed class ShellFlowWindowTests : IDisposable
         {
             var data = Path.Combine(folder, "rehearsal");
             Directory.CreateDirectory(data);
-            using var host = new HeadlessHost(SEED, dataPath: data);
+            OnBoardingWindowTests.FinishOnBoarding(data);
+            using var host = new HeadlessHost(SEED, dataPath: data, settings: new FileSettingsStore(Path.Combine(data, "settings.json")));
             host.SetScreenSize(WIDTH, HEIGHT);
             var game = QuadrelGame.Boot(host.Runtime, new BootOptions { Seed = SEED });
             if (game.Failure is { } failure)

@@ -58,6 +58,40 @@ internal static class IconPainter
         return new PaintedSprite(c);
     }
 
+    /// <summary>
+    /// A white pointing hand with a navy outline and a blue cuff, its index finger raised toward the top left; the
+    /// fingertip, where the guide's node is, sits at (22, 10) of the 128-pixel square.
+    /// </summary>
+    public static PaintedSprite Hand()
+    {
+        var c = new PixelCanvas(S, S);
+        static float Shape(Vector2 p)
+        {
+            var finger = Sdf.Segment(p, new Vector2(24f, 14f), new Vector2(52f, 66f), 10f);
+            var palm = Sdf.Polygon(p, [new(42f, 62f), new(98f, 54f), new(110f, 82f), new(98f, 104f), new(58f, 106f), new(40f, 88f)], 10f);
+            var middle = Sdf.Segment(p, new Vector2(64f, 58f), new Vector2(78f, 50f), 10f);
+            var ring = Sdf.Segment(p, new Vector2(80f, 60f), new Vector2(94f, 54f), 9.5f);
+            var little = Sdf.Segment(p, new Vector2(96f, 66f), new Vector2(106f, 62f), 8.5f);
+            var thumb = Sdf.Segment(p, new Vector2(44f, 90f), new Vector2(24f, 74f), 9.5f);
+            return MathF.Min(MathF.Min(MathF.Min(finger, palm), MathF.Min(middle, ring)), MathF.Min(little, thumb));
+        }
+
+        c.Paint(p => Shape(p - new Vector2(2f, 5f)) - 4f, new Vector4(0f, 0f, 0.05f, 0.35f), 5f);
+        c.Paint(p => Shape(p) - 4f, Hex("#1B2547"), 1.5f);
+        c.Paint(Shape, p => Vector4.Lerp(Hex("#FFFFFF"), Hex("#D5DDF2"), p.Y / S), 1.5f);
+
+        // A cuff in the pieces' blue ends the wrist, so the hand reads as finished rather than cut off.
+        static float Cuff(Vector2 p) => Sdf.Segment(p, new Vector2(60f, 112f), new Vector2(98f, 108f), 8f);
+        c.Paint(p => Cuff(p) - 4f, Hex("#1B2547"), 1.5f);
+        c.Paint(Cuff, p => Vector4.Lerp(Hex("#6FB0FF"), Hex("#2F6FD6"), (p.Y - 100f) / 20f), 1.5f);
+
+        // The folded fingers' creases and the nail keep the shape reading as a hand at a small size.
+        c.Paint(p => Sdf.Segment(p, new Vector2(66f, 70f), new Vector2(76f, 64f), 1.6f), Hex("#9AA6C8"), 1.2f);
+        c.Paint(p => Sdf.Segment(p, new Vector2(84f, 72f), new Vector2(94f, 67f), 1.6f), Hex("#9AA6C8"), 1.2f);
+        c.Paint(p => Sdf.Circle(p, new Vector2(27f, 20f), 5f), Hex("#EEF1FA"), 1.2f);
+        return new PaintedSprite(c);
+    }
+
     /// <summary>A white screen with rounded corners and a green play triangle: the button plays a video.</summary>
     public static PaintedSprite Video()
     {

@@ -91,6 +91,9 @@ public static class SpriteNames
         "SlitEye2", "SweatingFace", "LoudCrying", "OneEyeSlit", "Muck", "RollCrySmiling", "SimpleSmile", "Sad",
     ];
 
+    /// <summary>The pointing hand that shows a first-time player where a block goes.</summary>
+    public const string TUTORIAL_HAND = "Tutorial_Hand";
+
     /// <summary>The four plain colours of pieces, in the order blue, red, green, yellow.</summary>
     public static IReadOnlyList<string> ColorPieces { get; } = [PIECE_BLUE, PIECE_RED, PIECE_GREEN, PIECE_YELLOW];
 
@@ -101,7 +104,7 @@ public static class SpriteNames
         HIT2_PIECE, HIT2_PIECE_CRACKED, HIT2_PIECE_BROKEN, HIT3_PIECE, HIT3_PIECE_CRACKED, HIT3_PIECE_BROKEN, HIT3_PIECE_COVER,
         MOVING_PIECE, TELEPORTING_PIECE, GENERATOR,
         CELL, CELL_HOVER, GRID_FRAME, DECK_SLOT, BUTTON, PANEL, PARTICLE_DOT,
-        GOAL_TICK, ICON_BEST_SCORE, ICON_TARGET_SCORE, ICON_VIDEO,
+        GOAL_TICK, ICON_BEST_SCORE, ICON_TARGET_SCORE, ICON_VIDEO, TUTORIAL_HAND,
         .. EmojiFaces.Select(face => EMOJI_PREFIX + face),
     ];
 }

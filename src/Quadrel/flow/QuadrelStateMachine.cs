@@ -13,7 +13,7 @@ public class QuadrelStateMachine : IDisposable
 {
     private readonly StateMachine<GameStates, GameStateTrigger> _stateMachine = new();
     private readonly InitializeGameState _initializeGameState;
-    private readonly State _onBoardingState;
+    private readonly OnBoardingState _onBoardingState;
     private readonly GamePlayState _gamePLayState;
     private readonly GameEndState _gameEndState;
     private readonly GameWonState _gameWonState;
@@ -29,17 +29,12 @@ public class QuadrelStateMachine : IDisposable
         _highScoreController = context.HighScoreController;
         _onStateChangeEvent = OnStateChangeEvent;
         _initializeGameState = new InitializeGameState();
-        _onBoardingState = (OnBoardingStateFactory ?? (_ => new PendingOnBoardingState()))(context);
+        _onBoardingState = new OnBoardingState(context);
         _gamePLayState = new GamePlayState(context);
         _gameEndState = new GameEndState(context.ActiveStrategy);
         _gameWonState = new GameWonState(context.ActiveStrategy);
         Initialize();
     }
-
-    static QuadrelStateMachine() => GameProcess.Register("QuadrelStateMachine.OnBoardingStateFactory", () => OnBoardingStateFactory = null);
-
-    /// <summary>Makes the onboarding play state of each new machine; the onboarding flow plugs its machine in here.</summary>
-    public static Func<QuadrelContext, State>? OnBoardingStateFactory { get; set; }
 
     public bool NeedsExitTime { get; }
 

@@ -146,6 +146,7 @@ public sealed class QuadrelGame
 
             Tolvo.GetSystem<AppSystem>();
             Tolvo.GetSystem<InputSystem>();
+            InitialStateActions.StraightToGame = levelIndex is not null;
             var navigation = new ShellNavigation();
             LevelEndNavigation.Handler = navigation;
             PuzzleWindows.Handler ??= navigation;

@@ -71,6 +71,7 @@ public static class ShellScenes
         popUps.SetParent(root);
         popUps.GetComponent<PopUpSystem>()!._PopUpTemplates.Add(WindowTemplate.Of<RateUsPopUp>(() => SettingsTemplates.RateUsPopUp(catalogs.AppSettings)));
         FeedbackTemplates.FeedbackSystem().SetParent(root);
+        TutorialTemplates.TutorialSystem().SetParent(root);
 
         // Escape reaches the windows through the game, whichever host read the key.
         new Node(nameof(BackKeyHandler), root).AddComponent<BackKeyHandler>();
@@ -78,6 +79,11 @@ public static class ShellScenes
 
         SaveWarning(root);
         AudioTemplates.Attach(root);
+
+        // The start-up screen comes before the ads system, which raises its bar's ceiling as it comes up.
+        var onBoarding = new Node(nameof(Flow.OnBoardingManager), root).AddComponent<Flow.OnBoardingManager>();
+        onBoarding.OnBoardingHandTemplate = OnBoardingTemplates.Hand;
+        Node.Instantiate(GameOpenLoadingTemplates.Screen, root);
 
         // The ads system answers the end windows' interstitials and the revival's videos for the whole run.
         new Node(nameof(RemoteConfigurationSystem), root).AddComponent<RemoteConfigurationSystem>();

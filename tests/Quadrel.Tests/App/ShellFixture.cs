@@ -17,10 +17,15 @@ namespace Quadrel.Tests.App;
 /// </summary>
 internal sealed class ShellFixture : IDisposable
 {
-    public ShellFixture(string? dataPath = null, ISettingsStore? settings = null, int? level = null, bool endless = false, bool resumeLastState = false)
+    public ShellFixture(string? dataPath = null, ISettingsStore? settings = null, int? level = null, bool endless = false, bool resumeLastState = false, bool onBoardingDone = true)
     {
         DataPath = dataPath ?? Quadrel.Tests.Framework.TestGame.NewDataFolder();
         Settings = settings ?? new MemorySettingsStore();
+        if (onBoardingDone)
+        {
+            FlowFixture.FinishOnBoarding(Settings);
+        }
+
         Host = new HeadlessHost(seed: 5, dataPath: DataPath, settings: Settings);
         Game = QuadrelGame.Boot(Host.Runtime, new BootOptions { Seed = 5, Level = level, Endless = endless, ResumeLastState = resumeLastState, Content = FlowFixture.Catalogs, LogSinks = [Log] });
     }

@@ -19,6 +19,7 @@ internal sealed class FlowFixture : IDisposable
     public FlowFixture(int seed = 5, bool withWindows = true)
     {
         Host = new HeadlessHost(seed);
+        FinishOnBoarding(Host.Settings);
         Game = QuadrelGame.Boot(Host.Runtime, new BootOptions { Seed = seed, LoadFirstScene = false, Content = Catalogs, LogSinks = [Log] });
         if (withWindows)
         {
@@ -28,6 +29,9 @@ internal sealed class FlowFixture : IDisposable
     }
 
     public static ContentCatalogs Catalogs => shipped.Value;
+
+    /// <summary>Marks the first-time steps done, as a player who went through them has them: the app opens on its menu.</summary>
+    public static void FinishOnBoarding(ISettingsStore settings) => OnBoardingManager.MarkFinished(settings);
 
     public static AllLevels Shipped => Catalogs.AllLevels;
 
@@ -150,9 +154,11 @@ internal sealed class FlowFixture : IDisposable
         Host.RunUntil(() => (QuadrelContext.Context?.StateMachine?.ActivePath is "GamePlay/SelectPiece" or "OnBoardingGamePlay" || Windows?.Opened.Count > 0) && !CurtainInTheWay());
     }
 
-    // The launch's curtain fades off the menu and swallows touches until it is gone.
+    // The launch's curtain fades off the menu and swallows touches until it is gone; the game-open loading
+    // screen fades out over the first frames too.
     private static bool CurtainInTheWay() =>
-        Tolvo.GetSystem<Quadrel.UI.WindowSystem>().Get<Quadrel.UI.LoadingWindow>() is { IsVisible: true } or { IsAppearing: true } or { IsDisappearing: true };
+        Tolvo.GetSystem<Quadrel.UI.WindowSystem>().Get<Quadrel.UI.LoadingWindow>() is { IsVisible: true } or { IsAppearing: true } or { IsDisappearing: true }
+        || Runtime.Current.FindObjectOfType<Quadrel.UI.GameOpenLoading>() is not null;
 
     /// <summary>Deals these shapes into the slots, in order, in place of the random first deal.</summary>
     public void Deal(params BlockType[] types) => Host.Invoke(() =>

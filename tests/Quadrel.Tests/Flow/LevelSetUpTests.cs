@@ -92,17 +92,6 @@ public class LevelSetUpTests
         Assert.Equal((int)PieceId.RedPiece, grids[1].InitialCells[new Vec2i(1, 1)]);
     }
 
-    [Fact]
-    public void An_onboarding_level_leaves_its_deck_to_the_onboarding_flow()
-    {
-        using var f = new FlowFixture();
-
-        f.Play(Shipped.OnBoardingLevels[0]);
-
-        Assert.All(f.Deck.Slots, slot => Assert.Empty(slot.Block.Content));
-        Assert.Equal("OnBoardingGamePlay", f.Machine.ActivePath);
-    }
-
     [Theory]
     [InlineData(0, 8, 8, 3.5, 3.5)]
     [InlineData(4, 5, 8, 2, 3.5)] // the first of two grids

@@ -103,7 +103,7 @@ internal sealed class ConditionalFixture : IDisposable
         return lines;
     }
 
-    /// <summary>Starts the grid's after-placement reactions; the task is the last subscriber's.</summary>
+    /// <summary>Starts the grid's after-placement reactions; the task ends when every subscriber's has.</summary>
     public Task<bool> React(Grid grid)
     {
         Task<bool>? reaction = null;

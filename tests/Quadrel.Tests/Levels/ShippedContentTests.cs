@@ -99,8 +99,16 @@ public class ShippedContentTests
             bool FullRow(int y) => Enumerable.Range(0, grid.GridSize.x).All(x => filled.Contains(new Vec2i(x, y)));
             bool FullColumn(int x) => Enumerable.Range(0, grid.GridSize.y).All(y => filled.Contains(new Vec2i(x, y)));
             Assert.All(filled, c => Assert.True(FullRow(c.y) || FullColumn(c.x), $"{step.ID}: {c} stays after the blast"));
+
+            // The steps teach a row, then a column, then both at once; each shows the player where to put it.
+            var rows = Enumerable.Range(0, grid.GridSize.y).Count(FullRow);
+            var columns = Enumerable.Range(0, grid.GridSize.x).Count(FullColumn);
+            Assert.Equal(Taught[steps.IndexOf(step)], (rows, columns));
+            Assert.False(step.PlayerIsFree, step.ID);
         }
     }
+
+    private static readonly (int Rows, int Columns)[] Taught = [(1, 0), (0, 1), (1, 1)];
 
     private static bool HasLayer(TolvoGridData grid, string name) => SubLevelGridData.Parse(grid.SubGridAsset!).Find(name) is not null;
 }

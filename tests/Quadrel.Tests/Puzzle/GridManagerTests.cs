@@ -196,7 +196,7 @@ public class GridManagerTests
     }
 
     [Fact]
-    public void Content_changed_hooks_run_grid_after_grid_and_the_last_subscriber_of_each_is_awaited()
+    public void Content_changed_hooks_run_grid_after_grid_and_every_subscriber_of_each_is_awaited()
     {
         using var f = new BoardFixture();
         var manager = f.Manager(Data(".."), Data(new Vec2i(0, 2), ".."));
@@ -221,10 +221,9 @@ public class GridManagerTests
         f.Host.Invoke(() => reactions = manager.OnGridContentChanged());
         f.Host.RunUntil(() => reactions.IsCompleted, 1);
 
-        // The second grid waited for "b" only: the first grid's earlier subscriber is still running.
-        Assert.Equal(["a start", "b start", "b end", "c start", "c end"], log);
-        f.Host.RunFrames(3);
-        Assert.Equal("a end", log[^1]);
+        // The second grid waited for the slower "a" too: a piece still moving on the first grid would otherwise
+        // land under the next drop.
+        Assert.Equal(["a start", "b start", "b end", "a end", "c start", "c end"], log);
     }
 
     [Fact]

@@ -35,6 +35,7 @@ public sealed class BootTests
         var terminal = new TerminalSink();
         var file = new MemoryLogSink();
         var host = new HeadlessHost();
+        FlowFixture.FinishOnBoarding(host.Settings);
         try
         {
             var game = QuadrelGame.Boot(host.Runtime, new BootOptions { Content = FlowFixture.Catalogs, LogSinks = [terminal, file] });

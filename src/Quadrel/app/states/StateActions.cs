@@ -11,9 +11,23 @@ namespace Quadrel.App;
 /// <summary>Start-up: the onboarding level when onboarding is still to be played, otherwise the main menu.</summary>
 public sealed class InitialStateActions : IGameStateActions
 {
+    static InitialStateActions() => GameProcess.Register("InitialStateActions.StraightToGame", () => StraightToGame = false);
+
+    /// <summary>
+    /// Set by a launch that names its game (a level or the endless game on the command line, or a test's own
+    /// level): it goes through the menu to that game, and the first-time steps wait for an ordinary launch.
+    /// </summary>
+    public static bool StraightToGame { get; set; }
+
     public void OnStateStart(BaseGameState state)
     {
-        // Onboarding has no manager yet, so it is never active: the main menu it is.
+        var onBoarding = Tolvo.GetSystem<OnBoardingManager>();
+        if (onBoarding.IsActive && !StraightToGame)
+        {
+            Tolvo.GetSystem<LevelSystem>().ConfigureAndLoadOnBoardingLevel(onBoarding.GetActiveLevelIndex());
+            return;
+        }
+
         Tolvo.GetSystem<GameStateSystem>().LoadMainMenu().Forget();
     }
 
@@ -77,9 +91,17 @@ public sealed class PlayingStateActions : IGameStateActions
     {
         Show<GamePlayWindow>();
 
-        // Until the onboarding manager exists, an onboarding level being played stands for its being active.
-        var onBoarding = Tolvo.GetSystem<LevelSystem>().CurrentLevel is OnBoardingLevelData;
-        StateChangeEvent.Create(onBoarding ? GameStateTrigger.OnBoardingGamePlay : GameStateTrigger.GamePlay).Send();
+        // The steps run only in their own level: a level a player chose plays normally even before the steps are done.
+        if (Tolvo.GetSystem<OnBoardingManager>().IsActive && Tolvo.GetSystem<LevelSystem>().CurrentLevel is OnBoardingLevelData)
+        {
+            HideAndDeactivate<MainMenuWindow>();
+            Hide<LoadingWindow>();
+            OnBoardingStartedEvent.Create().Send();
+            StateChangeEvent.Create(GameStateTrigger.OnBoardingGamePlay).Send();
+            return;
+        }
+
+        StateChangeEvent.Create(GameStateTrigger.GamePlay).Send();
     }
 
     public void OnStateStop(BaseGameState state, BaseGameState nextGameState) => HideAndDeactivate<GamePlayWindow>();

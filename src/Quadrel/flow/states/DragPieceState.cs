@@ -84,5 +84,8 @@ public class DragPieceState : State
         }
     }
 
-    private void OnPanEnd(PanEndedEvent data) => StateChangeEvent.Create(GameStateTrigger.PutPiece).Send();
+    /// <summary>What letting go leads to.</summary>
+    protected virtual GameStateTrigger ReleaseTrigger => GameStateTrigger.PutPiece;
+
+    private void OnPanEnd(PanEndedEvent data) => StateChangeEvent.Create(ReleaseTrigger).Send();
 }

@@ -17,6 +17,7 @@ public class TolvoConditionalMoving : TolvoConditional
 
     private Grid? _grid;
     private bool _claimed;
+    private bool _falling;
 
     public override void TearDown()
     {
@@ -30,11 +31,27 @@ public class TolvoConditionalMoving : TolvoConditional
     {
         var grid = _grid;
         var piece = _boundPiece;
-        if (grid is null || piece is null || _claimed || IsDestroyed)
+        // The turn waits only for the grid's last listener, so the next drop can come while this piece is
+        // still falling. A second fall started then would kill the first one's tween, which kills the second's,
+        // and so on without a frame passing: the fall under way carries on alone.
+        if (grid is null || piece is null || _claimed || _falling || IsDestroyed)
         {
             return false;
         }
 
+        _falling = true;
+        try
+        {
+            return await Fall(grid, piece);
+        }
+        finally
+        {
+            _falling = false;
+        }
+    }
+
+    private async Task<bool> Fall(Grid grid, TolvoPiece piece)
+    {
         var step = 1;
         if (!grid.Cells.ContainsKey(piece.Index + Down))
         {

@@ -107,8 +107,24 @@ public partial class Grid : Component
         }
     }
 
-    /// <summary>Invokes every content-changed subscriber and hands back the last one's task; null when nobody listens.</summary>
-    public Task<bool>? RaiseGridContentChanged() => OnGridContentChanged?.Invoke();
+    /// <summary>
+    /// Starts every content-changed subscriber, in the order they subscribed, and hands back a task that ends when
+    /// all of them have (true when any reacted); null when nobody listens. The turn waits on it, so a falling or
+    /// jumping piece has landed before the next drop: waiting on the last subscriber alone let a teleporter land
+    /// on a cell under a block already being dropped there.
+    /// </summary>
+    public Task<bool>? RaiseGridContentChanged()
+    {
+        if (OnGridContentChanged is not { } listeners)
+        {
+            return null;
+        }
+
+        var reactions = listeners.GetInvocationList().Select(listener => ((Func<Task<bool>>)listener)()).ToArray();
+        return reactions.Length == 1 ? reactions[0] : AnyReacted(reactions);
+    }
+
+    private static async Task<bool> AnyReacted(Task<bool>[] reactions) => (await Task.WhenAll(reactions)).Any(reacted => reacted);
 
     public Task<bool> CellExist(Vec2i cellIndex) => Task.FromResult(_cells.ContainsKey(cellIndex));
 

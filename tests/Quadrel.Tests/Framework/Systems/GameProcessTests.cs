@@ -26,7 +26,7 @@ public sealed class GameProcessTests
         ("first level load of the run", () => Quadrel.App.BaseLevelController<Quadrel.Levels.LevelData>.SessionFirstOpen),
         ("window handler", () => PuzzleWindows.Handler is null),
         ("end window navigation", () => LevelEndNavigation.Handler is null),
-        ("onboarding factory", () => QuadrelStateMachine.OnBoardingStateFactory is null),
+        ("launch straight into a game", () => !Quadrel.App.InitialStateActions.StraightToGame),
         ("content folder", () => ContentFolder.Root == Path.Combine(AppContext.BaseDirectory, "content")),
         ("blast timings cache", () => !ReferenceEquals(TolvoPieceAnimationDataLoader.Shared, cachedTimings)),
         ("log level", () => EngineLog.MinimumSeverity == LogSeverity.Info),
@@ -62,7 +62,7 @@ public sealed class GameProcessTests
         ((System.Collections.IList)Scratch(typeof(Physics2D), "colliders")!).Add(node.AddComponent<BoxCollider2D>());
         SortingLayers.IndexOf("NoSuchLayer");
         AtomicFile.BeforeReplace = _ => { };
-        QuadrelStateMachine.OnBoardingStateFactory = _ => new State();
+        Quadrel.App.InitialStateActions.StraightToGame = true;
         LevelEndNavigation.Handler = new NoNavigation();
         cachedTimings = TolvoPieceAnimationDataLoader.Shared;
         ContentFolder.SetOverride(Path.GetTempPath());

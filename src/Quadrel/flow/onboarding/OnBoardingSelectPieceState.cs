@@ -1,0 +1,92 @@
+using System.Numerics;
+using Quadrel.Engine;
+using Quadrel.Framework;
+using Quadrel.Levels;
+using Quadrel.Puzzle;
+
+namespace Quadrel.Flow;
+
+/// <summary>Shows the hand carrying the step's block from the deck to its cells, and waits for the block to be picked up.</summary>
+public class OnBoardingSelectPieceState : State
+{
+    private readonly GamePlayDataHolder _gamePlayDataHolder;
+    private readonly OnBoardingManager _onBoardingManager;
+    private readonly LevelSystem _levelSystem;
+    private readonly TolvoDeck _deck;
+    private readonly QuadrelContext _context;
+    private readonly Action<PointerDownEvent> _onPointerDown;
+    private Camera? _camera;
+
+    public OnBoardingSelectPieceState(GamePlayDataHolder gamePlayDataHolder, QuadrelContext context)
+    {
+        ArgumentNullException.ThrowIfNull(gamePlayDataHolder);
+        ArgumentNullException.ThrowIfNull(context);
+        _gamePlayDataHolder = gamePlayDataHolder;
+        _context = context;
+        _deck = context.Deck ?? throw new InvalidOperationException("Onboarding needs the level's deck");
+        _onBoardingManager = Tolvo.GetSystem<OnBoardingManager>();
+        _levelSystem = Tolvo.GetSystem<LevelSystem>();
+        _camera = MainCamera.Get();
+        _onPointerDown = OnPointerDown;
+    }
+
+    protected override void OnEnter()
+    {
+        TolvoLogger.Debug("OnBoardingSelectPieceState.OnEnter");
+        if (ActiveStep() is { } item)
+        {
+            if (item.PlayerIsFree)
+            {
+                _onBoardingManager.DisableOnBoardingHand();
+            }
+            else
+            {
+                var middle = OnBoardingManager.MeanOffset(_context.BlockCatalog.Items[item.BlockType]);
+                var to = new Vec3f(item.BlockPutIndex.x + middle.x, item.BlockPutIndex.y + middle.y, -1f);
+                _onBoardingManager.AnimateOnBoardingHand(_deck.Slots[1].Node.Position with { Z = -1f }, to);
+            }
+        }
+
+        EventManager.RegisterHandler(_onPointerDown);
+    }
+
+    protected override void OnExit()
+    {
+        TolvoLogger.Debug("OnBoardingSelectPieceState.OnExit");
+        EventManager.UnregisterHandler(_onPointerDown);
+    }
+
+    private OnBoardingLevelData? ActiveStep()
+    {
+        var levels = _levelSystem.AllLevels?.OnBoardingLevels;
+        return _onBoardingManager.IsActive && levels is { Count: > 0 }
+            ? levels[Math.Min(_onBoardingManager.GetActiveLevelIndex(), levels.Count - 1)]
+            : null;
+    }
+
+    private void OnPointerDown(PointerDownEvent data)
+    {
+        if (MainCamera.Refresh(ref _camera) is not { } camera)
+        {
+            return;
+        }
+
+        var ray = camera.ScreenPointToRay(new Vector3(data.finger.ScreenPosition, 0f));
+        var hit = Physics2D.Raycast(new Vector2(ray.origin.X, ray.origin.Y), new Vector2(ray.direction.X, ray.direction.Y));
+        if (!hit)
+        {
+            return;
+        }
+
+        var slot = hit.Node!.GetComponentInParent<TolvoDeckSlot>();
+        if (slot is null || slot.IsEmpty || slot._Block is not { } block)
+        {
+            return;
+        }
+
+        _onBoardingManager.CancelOnBoardingHand();
+        block.SetSelected();
+        _gamePlayDataHolder.TolvoBlock = block;
+        OnBoardingState.Send(GameStateTrigger.OnBoardingDragPiece);
+    }
+}

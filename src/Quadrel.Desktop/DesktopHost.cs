@@ -119,7 +119,16 @@ internal static class DesktopHost
         using var idle = new IdleWaiter(runtime, enabled: options.Frames is null);
         Volatile.Write(ref sleeper, idle);
 
-        runtime.InputPhase += () => feeder.Feed(runtime.Fingers, mapping);
+        runtime.InputPhase += () =>
+        {
+            feeder.Feed(runtime.Fingers, mapping);
+
+            // The game decides what Escape does (close the top pop-up, open settings in play, nothing on the menu).
+            if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+            {
+                Quadrel.Framework.BackKeyPressedEvent.Press();
+            }
+        };
         runtime.DrawPhase += () =>
         {
             Raylib.BeginDrawing();
@@ -139,7 +148,7 @@ internal static class DesktopHost
             Raylib.EndDrawing();
         };
 
-        var boot = new BootOptions { Seed = options.Seed, Level = options.Level, Endless = options.Endless, Demo = options.Demo, RemoteConfigUrl = options.RemoteConfigUrl, LogSinks = log };
+        var boot = new BootOptions { Seed = options.Seed, Level = options.Level, Endless = options.Endless, Demo = options.Demo, RemoteConfigUrl = options.RemoteConfigUrl, LogSinks = log, Browser = new Quadrel.Platform.SystemBrowser() };
         if (QuadrelGame.Boot(runtime, boot).ExitCode is { } failure)
         {
             runtime.Quit();

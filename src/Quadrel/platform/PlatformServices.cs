@@ -16,6 +16,12 @@ public static class PlatformServices
 
     public static IAnalytics Analytics { get; set; } = new NoAnalytics();
 
+    /// <summary>The player's web browser; until the boot sets the desktop's, a link goes nowhere.</summary>
+    public static ISystemBrowser Browser { get; set; } = new NoBrowser();
+
+    /// <summary>The review request; until the boot sets the game's own pop-up, there is none.</summary>
+    public static IInAppReview Review { get; set; } = new NoReview();
+
     /// <summary>The device's haptics; none until the boot sets them.</summary>
     public static IHaptics Haptics { get; set; } = new CountingHaptics(supported: false);
 
@@ -31,6 +37,8 @@ public static class PlatformServices
         Ads = new NoAds();
         RemoteConfiguration = new NoRemoteConfiguration();
         Analytics = new NoAnalytics();
+        Browser = new NoBrowser();
+        Review = new NoReview();
         Haptics = new CountingHaptics(supported: false);
         IsDevelopmentRun = false;
     }
@@ -38,6 +46,20 @@ public static class PlatformServices
     private sealed class NoRemoteConfiguration : IRemoteConfiguration
     {
         public int GetInt(string key, int defaultValue) => defaultValue;
+    }
+
+    private sealed class NoBrowser : ISystemBrowser
+    {
+        public void Open(Uri address)
+        {
+        }
+    }
+
+    private sealed class NoReview : IInAppReview
+    {
+        public Task<ReviewErrorCode> RequestReviewFlow() => Task.FromResult(ReviewErrorCode.NoReviewService);
+
+        public Task<ReviewErrorCode> LaunchReviewFlow() => Task.FromResult(ReviewErrorCode.NoReviewService);
     }
 
     private sealed class NoAnalytics : IAnalytics

@@ -1,5 +1,6 @@
 using Quadrel.Engine;
 using Quadrel.Levels;
+using Quadrel.Platform;
 
 namespace Quadrel.Scenes;
 
@@ -44,4 +45,7 @@ public sealed record BootOptions
 
     /// <summary>Where this game's log goes: attached right after the reset, which detaches whatever came before.</summary>
     public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
+
+    /// <summary>Where web links open: the desktop host gives the system's browser, a test a recording one; none keeps links closed.</summary>
+    public ISystemBrowser? Browser { get; init; }
 }

@@ -1,3 +1,4 @@
+using Quadrel.App;
 using Quadrel.Engine;
 using Quadrel.Framework;
 using Quadrel.Platform;
@@ -23,6 +24,12 @@ public static class PlatformSetUp
         PlatformServices.Analytics = JsonLinesAnalytics.For(runtime);
         PlatformServices.Haptics = new CountingHaptics();
         PlatformServices.IsDevelopmentRun = false;
+        PlatformServices.Review = new PopUpReview();
+        if (options.Browser is { } browser)
+        {
+            PlatformServices.Browser = browser;
+        }
+
         FrameworkSystem.Notice = new ToastAdNotice();
     }
 }

@@ -66,9 +66,16 @@ public static class ShellScenes
         windows.SetParent(root);
         windows.GetComponent<WindowSystem>()!._WindowTemplates.AddRange(ShellWindowTemplates.List());
         windows.GetComponent<WindowSystem>()!._WindowTemplates.AddRange(RevivalWindowTemplates.List());
-        WindowTemplates.PopUpSystem().SetParent(root);
+        windows.GetComponent<WindowSystem>()!._WindowTemplates.Add(WindowTemplate.Of<SettingsPopUp>(() => SettingsTemplates.SettingsPopUp(catalogs.AppSettings)));
+        var popUps = WindowTemplates.PopUpSystem();
+        popUps.SetParent(root);
+        popUps.GetComponent<PopUpSystem>()!._PopUpTemplates.Add(WindowTemplate.Of<RateUsPopUp>(() => SettingsTemplates.RateUsPopUp(catalogs.AppSettings)));
         FeedbackTemplates.FeedbackSystem().SetParent(root);
         TutorialTemplates.TutorialSystem().SetParent(root);
+
+        // Escape reaches the windows through the game, whichever host read the key.
+        new Node(nameof(BackKeyHandler), root).AddComponent<BackKeyHandler>();
+        new Node(nameof(RateUsHandler), root).AddComponent<RateUsHandler>();
 
         SaveWarning(root);
         AudioTemplates.Attach(root);

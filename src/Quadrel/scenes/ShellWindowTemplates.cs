@@ -107,6 +107,7 @@ public static class ShellWindowTemplates
         label.FontSize = TypeScale.BODY;
         settings.Node.SetActive(false);
         window._SettingsButton = settings.Node;
+        window._SettingsPopUp = static () => Tolvo.GetSystem<WindowSystem>().ForceGet<SettingsPopUp>();
         return root;
     }
 

@@ -14,7 +14,7 @@ public class SavedGameCheckTests
     private static readonly string[] faults =
     [
         "grid 100000 × 100000", "grid 46341 × 46341", "grid 2147483647 × 1", "deck of 2", "no deck", "shape 9999",
-        "deck colour 77", "no grid list", "no cell list", "a null cell", "a cell outside", "a cell twice", "piece 999",
+        "deck colour 77", "no grid list", "no cell list", "an empty cell list", "a null cell", "a cell outside", "a cell twice", "piece 999",
         "step -1", "step int.MaxValue", "score -5", "two grids", "a null grid",
     ];
 
@@ -127,6 +127,7 @@ public class SavedGameCheckTests
             case "deck colour 77": record.Deck[0]!.PieceId = 77; break;
             case "no grid list": record.SavedGrids = null!; break;
             case "no cell list": grid.GridIndeces = null!; break;
+            case "an empty cell list": grid.GridIndeces.Clear(); break;
             case "a null cell": grid.GridIndeces[5] = null!; break;
             case "a cell outside": grid.GridIndeces[5].IndexX = 8; break;
             case "a cell twice": grid.GridIndeces[5].IndexX = grid.GridIndeces[6].IndexX; grid.GridIndeces[5].IndexY = grid.GridIndeces[6].IndexY; break;

@@ -9,7 +9,7 @@ namespace Quadrel.Tests.UI;
 public sealed class HudTests
 {
     [Fact]
-    public void In_play_the_display_shows_the_level_keeps_the_settings_button_hidden_and_its_home_button_returns_to_the_menu()
+    public void In_play_the_display_shows_the_level_and_the_settings_button_and_its_home_button_returns_to_the_menu()
     {
         using var f = new ShellFixture();
         f.RunUntilState<GameMainMenuState>();
@@ -20,8 +20,8 @@ public sealed class HudTests
         f.Host.RunUntil(() => f.IsShown<GamePlayWindow>());
         Assert.Equal("Level 1", f.Get(() => hud.Node.Find(ShellWindowTemplates.LEVEL_CAPTION)!.GetComponent<Text>()!.Value));
 
-        // Play has asked for the settings button, but there is no settings pop-up for it to open.
-        Assert.False(f.Get(() => hud.SettingsButton!.ActiveSelf));
+        // Play asks for the settings button, and there is a settings window for it to open.
+        Assert.True(f.Get(() => hud.SettingsButton!.ActiveSelf));
 
         f.Press<GamePlayWindow>(ShellWindowTemplates.HUD_HOME_BUTTON);
         f.RunUntilState<GameMainMenuState>();

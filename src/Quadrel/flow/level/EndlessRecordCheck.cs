@@ -91,6 +91,13 @@ public static class EndlessRecordCheck
             return "no cell list";
         }
 
+        // A cell left out of the list is a hole in the board, so a list with no cells is a board with nothing to
+        // play on: the game never saves one, and resuming it would end the game at once.
+        if (cells.Count == 0)
+        {
+            return "no cells listed";
+        }
+
         if (cells.Count > grid.Width * grid.Height)
         {
             return $"{cells.Count} cells listed on a grid of {grid.Width * grid.Height}";

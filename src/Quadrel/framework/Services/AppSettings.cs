@@ -36,4 +36,10 @@ public sealed class AppSettings
         get => devModeButtonText;
         init => devModeButtonText = value;
     }
+
+    /// <summary>The game's privacy policy page, opened from the settings window (only an http or https address opens).</summary>
+    public string PrivacyPolicyUrl { get; init; } = "";
+
+    /// <summary>The game's page, where the rate-us pop-up sends a player who wants to leave a review.</summary>
+    public string StorePageUrl { get; init; } = "";
 }

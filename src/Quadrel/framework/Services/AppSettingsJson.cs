@@ -14,6 +14,10 @@ internal sealed class AppSettingsJson
     public string? LogFilterType { get; set; }
 
     public string? DevModeButtonText { get; set; }
+
+    public string? PrivacyPolicyUrl { get; set; }
+
+    public string? StorePageUrl { get; set; }
 }
 
 [JsonSourceGenerationOptions(

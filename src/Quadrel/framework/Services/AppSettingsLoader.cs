@@ -2,7 +2,7 @@ using Quadrel.Engine;
 
 namespace Quadrel.Framework;
 
-/// <summary>Reads the app settings; every value but the tools' button text must be there, enums by name.</summary>
+/// <summary>Reads the app settings; every value but the tools' button text and the two web addresses must be there, enums by name.</summary>
 public static class AppSettingsLoader
 {
     public const string FILE_NAME = "app/AppSettings.json";
@@ -19,6 +19,8 @@ public static class AppSettingsLoader
             SaveFormat = file.ParseEnum<SaveFormat>(json.SaveFormat, "$.saveFormat"),
             LogFilterType = file.ParseEnum<LogSeverity>(json.LogFilterType, "$.logFilterType"),
             DevModeButtonText = json.DevModeButtonText ?? "",
+            PrivacyPolicyUrl = json.PrivacyPolicyUrl ?? "",
+            StorePageUrl = json.StorePageUrl ?? "",
         };
     }
 }

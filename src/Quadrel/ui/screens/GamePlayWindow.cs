@@ -4,9 +4,8 @@ using Quadrel.Framework;
 namespace Quadrel.UI;
 
 /// <summary>
-/// The in-game display over the board: the home button, the level caption and the settings button. There is no settings
-/// pop-up yet, so the button stays hidden whatever the turn machine asks, rather than showing a button that
-/// does nothing; it shows once a settings pop-up can be opened.
+/// The in-game display over the board: the home button, the level caption and the settings button. The button
+/// shows when play starts (not during onboarding) and only when the game has a settings pop-up to open.
 /// </summary>
 public class GamePlayWindow : BaseWindow
 {

@@ -1,0 +1,52 @@
+using Quadrel.Engine;
+using Quadrel.Framework;
+using Quadrel.UI;
+
+namespace Quadrel.App;
+
+/// <summary>
+/// What the back key does: it closes the topmost open pop-up (the settings window among them); with none open
+/// it opens the settings window during play, where the settings button would; anywhere else (the menu, a
+/// level loading, an end window) it does nothing.
+/// </summary>
+public sealed class BackKeyHandler : Component
+{
+    protected override void OnEnable() => EventManager.RegisterHandler<BackKeyPressedEvent>(OnBackKey);
+
+    protected override void OnDisable() => EventManager.UnregisterHandler<BackKeyPressedEvent>(OnBackKey);
+
+    private void OnBackKey(BackKeyPressedEvent pressed)
+    {
+        if (TopOpenPopUp() is { } popUp)
+        {
+            popUp.OnBackgroundTap();
+            return;
+        }
+
+        if (Tolvo.FindSystem<GameStateSystem>() is { IsGamePlaying: true }
+            && StateWindows.Windows.Get<GamePlayWindow>() is { IsDisappearing: false, CanOpenSettings: true, SettingsButton.ActiveInHierarchy: true } hud)
+        {
+            hud._OpenSettingsPopUp();
+        }
+    }
+
+    /// <summary>The newest pop-up that is showing or on its way in; one already leaving is left to finish.</summary>
+    private static IPopUp? TopOpenPopUp()
+    {
+        if (Tolvo.FindSystem<PopUpSystem>() is not { } popUps)
+        {
+            return null;
+        }
+
+        var live = popUps.popUps;
+        for (var i = live.Count - 1; i >= 0; i--)
+        {
+            if ((live[i].IsVisible || live[i].IsAppearing) && !live[i].IsDisappearing)
+            {
+                return live[i];
+            }
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,142 @@
+using Quadrel.Engine;
+using Quadrel.Flow;
+using Quadrel.Framework;
+using Quadrel.Platform;
+using Quadrel.Puzzle;
+using Quadrel.Services;
+using Quadrel.UI;
+
+namespace Quadrel.App;
+
+/// <summary>
+/// The settings window over the game: the vibration, sound and music switches, the privacy policy link, and
+/// close, retry and home. It is made once and kept; closing it only hides it. Each time it opens the switches
+/// show what is saved, so a switch never claims "off" for a sound that plays.
+/// </summary>
+public class SettingsPopUp : BaseWindow, IPopUp
+{
+    public const float CHANGE_DURATION = 0.2f;
+    public const float APPEAR_DURATION = 0.3f;
+    public const string RESTART_SOURCE = "Restart";
+    public const string LEVEL_FAIL_SOURCE = "LevelFail";
+    public const string PRIVACY_POLICY = "privacy policy";
+
+    public RectTransform? contentsRectTransform;
+    public Toggle? vibrationToggle;
+    public SettingsSlider? vibrationSlider;
+    public Toggle? soundToggle;
+    public SettingsSlider? soundSlider;
+    public Toggle? musicToggle;
+    public SettingsSlider? musicSlider;
+
+    /// <summary>The privacy policy's address, a setting of the build.</summary>
+    public string privacyPolicyUrl = "";
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        SetContentScale(0f);
+        vibrationToggle?.OnValueChanged.AddListener(_ => ChangeVibrationStatus());
+        soundToggle?.OnValueChanged.AddListener(_ => ChangeSoundStatus());
+        musicToggle?.OnValueChanged.AddListener(_ => ChangeMusicStatus());
+    }
+
+    protected override void OnPreAppear()
+    {
+        base.OnPreAppear();
+        SetContentScale(0f);
+        ShowSavedStates();
+    }
+
+    protected override async Task AppearProgress()
+    {
+        if (contentsRectTransform is { } content)
+        {
+            await WindowPops.WaitFor(Tweens.Scale(content.Node, 1f, APPEAR_DURATION).SetEase(Ease.OutBack), SequenceToken);
+        }
+    }
+
+    protected override void OnAppearingComplete()
+    {
+        base.OnAppearingComplete();
+        SetActiveBlocker(false);
+    }
+
+    /// <summary>The dimmed ground around the panel closes the window, as the close button does.</summary>
+    public void OnBackgroundTap() => OnCloseButtonClicked();
+
+    public void OnCloseButtonClicked() => Disappear(null, null, true);
+
+    public void _RetryButton()
+    {
+        Disappear(null, null, true);
+        SetActiveBlocker(true);
+        LevelEndRequests.Interstitial(RESTART_SOURCE);
+        LevelEndNavigation.ReloadActiveLevel();
+    }
+
+    public void _HomeButton() => GoHome().Forget();
+
+    private async Task GoHome()
+    {
+        Disappear(null, null, true);
+        SetBlocksRaycasts(true);
+        SetActiveBlocker(true);
+
+        // An endless game is saved after every placement and waits on the menu: leaving it is no failure.
+        if (QuadrelContext.Context?.ActiveStrategy is not QuadrelStrategy.Endless)
+        {
+            LevelEndRequests.Interstitial(LEVEL_FAIL_SOURCE);
+        }
+
+        await LevelEndNavigation.GoHome();
+    }
+
+    public void ChangeVibrationStatus()
+    {
+        var status = Tolvo.GetSystem<VibrationSystem>().ChangeVibrationStatus();
+        vibrationToggle?.SetIsOnWithoutNotify(status);
+        vibrationSlider?.OnStatusChange(status, CHANGE_DURATION);
+        TolvoLogger.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Vibraiton status changed to: {0}", status));
+    }
+
+    public void ChangeSoundStatus()
+    {
+        var status = Tolvo.GetSystem<SoundSystem>().ChangeSoundStatus();
+        soundToggle?.SetIsOnWithoutNotify(status);
+        soundSlider?.OnStatusChange(status, CHANGE_DURATION);
+        TolvoLogger.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Music sound status changed to: {0}", status));
+    }
+
+    public void ChangeMusicStatus()
+    {
+        var status = Tolvo.GetSystem<MusicSystem>().ChangeMusicStatus();
+        musicToggle?.SetIsOnWithoutNotify(status);
+        musicSlider?.OnStatusChange(status, CHANGE_DURATION);
+        TolvoLogger.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Music sound status changed to: {0}", status));
+    }
+
+    public void OpenPrivacyPolicy() => WebLinks.TryOpen(privacyPolicyUrl, PRIVACY_POLICY, PlatformServices.Browser);
+
+    /// <summary>The switches and their marks as saved, at once.</summary>
+    public void ShowSavedStates()
+    {
+        Show(vibrationToggle, vibrationSlider, Tolvo.GetSystem<VibrationSystem>().IsVibrationEnabled);
+        Show(soundToggle, soundSlider, Tolvo.GetSystem<SoundSystem>().IsSoundEnabled);
+        Show(musicToggle, musicSlider, Tolvo.GetSystem<MusicSystem>().IsMusicEnabled);
+    }
+
+    private static void Show(Toggle? toggle, SettingsSlider? slider, bool status)
+    {
+        toggle?.SetIsOnWithoutNotify(status);
+        slider?.OnStatusChange(status, 0f);
+    }
+
+    private void SetContentScale(float scale)
+    {
+        if (contentsRectTransform is { } content)
+        {
+            content.Node.LocalScale = new System.Numerics.Vector3(scale);
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Quadrel.Platform;
+
+/// <summary>Opens a web page in the player's own browser, outside the game.</summary>
+public interface ISystemBrowser
+{
+    /// <summary>Hands <paramref name="address"/> (already checked to be an absolute http or https address) to the system.</summary>
+    void Open(Uri address);
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Quadrel.App;
+using Quadrel.Engine;
+using Quadrel.Framework;
+using Quadrel.UI;
+using static Quadrel.Scenes.ScreenParts;
+
+namespace Quadrel.Scenes;
+
+/// <summary>
+/// The settings window and the rate-us pop-up in the game's look: a rounded card over the dimmed board, one
+/// row per switch (the whole row takes the press), the privacy link, then retry and home.
+/// </summary>
+public static class SettingsTemplates
+{
+    public const int SETTINGS_SORTING_ORDER = 50;
+    public const string TITLE = "Settings";
+    public const string VIBRATION_ROW = "VibrationRow";
+    public const string SOUND_ROW = "SoundRow";
+    public const string MUSIC_ROW = "MusicRow";
+    public const string PRIVACY_BUTTON = "PrivacyButton";
+    public const string CLOSE_BUTTON = "CloseButton";
+    public const string RETRY_BUTTON = "RetryButton";
+    public const string HOME_BUTTON = "HomeButton";
+    public const string RATE_BUTTON = "RateButton";
+
+    /// <summary>The switch's track, at its authored size; the switch is drawn larger than that.</summary>
+    public static readonly Vector2 TrackSize = new(150f, 80f);
+
+    public const float SWITCH_SCALE = 1.6f;
+
+    public static readonly Vector2 CardSize = new(888f, 1296f);
+
+    /// <summary>The settings window, reading the privacy address from <paramref name="settings"/>.</summary>
+    public static Node SettingsPopUp(AppSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        var root = CanvasRoot(nameof(App.SettingsPopUp), SETTINGS_SORTING_ORDER);
+        var window = root.AddComponent<SettingsPopUp>();
+        window.isActiveAtStart = false;
+        window.privacyPolicyUrl = settings.PrivacyPolicyUrl;
+
+        var veil = Veil(root);
+        veil.Node.AddComponent<Button>().OnClick.AddListener(window.OnBackgroundTap);
+
+        var card = Panel(root, "Content", CardSize, Vector2.Zero);
+        window.contentsRectTransform = card;
+        var title = Label(card.Node, "Title", TITLE, TypeScale.TITLE, Palette.Text, new Vector2(0f, 22f * STEP), CardSize.X - (8f * STEP));
+        title.ShadowOffset = new Vector2(0f, -5f);
+        title.ShadowColor = Palette.Shadow;
+
+        var (close, _, closeCaption) = Button(card.Node, CLOSE_BUTTON, "X", Palette.Red, new Vector2(120f, 120f), new Vector2((CardSize.X / 2f) - (4f * STEP), (CardSize.Y / 2f) - (4f * STEP)), window.OnCloseButtonClicked);
+        closeCaption.FontSize = TypeScale.BODY;
+        _ = close;
+
+        (window.vibrationToggle, window.vibrationSlider) = SwitchRow(card.Node, VIBRATION_ROW, "Vibration", new Vector2(0f, 13f * STEP));
+        (window.soundToggle, window.soundSlider) = SwitchRow(card.Node, SOUND_ROW, "Sound", new Vector2(0f, 6f * STEP));
+        (window.musicToggle, window.musicSlider) = SwitchRow(card.Node, MUSIC_ROW, "Music", new Vector2(0f, -1f * STEP));
+
+        var privacy = Rect(card.Node, PRIVACY_BUTTON, new Vector2(CardSize.X - (8f * STEP), 96f), new Vector2(0f, -7f * STEP));
+        var privacyText = privacy.Node.AddComponent<Text>();
+        privacyText.Value = "Privacy Policy";
+        privacyText.FontSize = TypeScale.CAPTION;
+        privacyText.Color = Palette.Label;
+        privacy.Node.AddComponent<Button>().OnClick.AddListener(window.OpenPrivacyPolicy);
+
+        Button(card.Node, RETRY_BUTTON, ShellWindowTemplates.RETRY_CAPTION, Palette.Green, ShellWindowTemplates.WideButton, new Vector2(0f, -14f * STEP), window._RetryButton);
+        Button(card.Node, HOME_BUTTON, ShellWindowTemplates.HOME_CAPTION, Palette.Blue, ShellWindowTemplates.WideButton, new Vector2(0f, -22f * STEP), window._HomeButton);
+        window.blocker = Blocker(root);
+        return root;
+    }
+
+    /// <summary>The rate-us card: a line of thanks and a button to the game's page, over the dimmed board; a tap beside it closes it.</summary>
+    public static Node RateUsPopUp(AppSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        var root = new Node(nameof(UI.RateUsPopUp));
+        root.AddComponent<RectTransform>().Stretch();
+        root.AddComponent<CanvasGroup>();
+        var popUp = root.AddComponent<RateUsPopUp>();
+        popUp.storePageUrl = settings.StorePageUrl;
+
+        var card = Panel(root, "Content", new Vector2(840f, 624f), Vector2.Zero);
+        var veil = Veil(root);
+        veil.Node.SetSiblingIndex(0);
+        veil.Node.AddComponent<Button>();
+        popUp._contentsRectTransform = card;
+        popUp._backgroundButton = veil.Node.GetComponent<Button>();
+        Label(card.Node, "Title", "Enjoying Quadrel?", TypeScale.HEADING, Palette.Text, new Vector2(0f, 7f * STEP), 32f * STEP);
+        Label(card.Node, "Line", "A review helps other players find the game.", TypeScale.CAPTION, Palette.Label, new Vector2(0f, 2f * STEP), 32f * STEP);
+        Button(card.Node, RATE_BUTTON, "Rate", Palette.Reward, ShellWindowTemplates.WideButton, new Vector2(0f, -7f * STEP), popUp._RateButton);
+        return root;
+    }
+
+    /// <summary>A row with its name on the left and the switch on the right; a press anywhere on the row flips it.</summary>
+    private static (Toggle Toggle, SettingsSlider Slider) SwitchRow(Node parent, string name, string caption, Vector2 position)
+    {
+        var row = Panel(parent, name, new Vector2(CardSize.X - (6f * STEP), 144f), position, Palette.Deep);
+        var toggle = row.Node.AddComponent<Toggle>();
+        var label = Label(row.Node, "Caption", caption, TypeScale.HEADING, Palette.Text, new Vector2(-6f * STEP, 0f), 16f * STEP);
+        label.HorizontalAlignment = HorizontalAlignment.Left;
+
+        var track = Rect(row.Node, "Track", TrackSize, new Vector2(10f * STEP, 0f));
+        track.Node.LocalScale = new Vector3(SWITCH_SCALE);
+        var background = track.Node.AddComponent<Image>();
+        background.Sprite = SpriteNames.PANEL;
+        background.Type = ImageType.Sliced;
+        background.RaycastTarget = false;
+        var markRect = Rect(track.Node, "Mark", new Vector2(64f, 64f), new Vector2(SettingsSlider.INACTIVE_MARK_X, 0f), new Vector2(1f, 0.5f));
+        var mark = markRect.Node.AddComponent<Image>();
+        mark.Sprite = SpriteNames.BUTTON;
+        mark.Type = ImageType.Sliced;
+        mark.RaycastTarget = false;
+
+        var slider = track.Node.AddComponent<SettingsSlider>();
+        slider.background = background;
+        slider.mark = mark;
+        slider.markTransform = markRect;
+        slider.activeBackgroundColor = Palette.Green;
+        slider.activeMarkColor = Palette.Text;
+        slider.inactivateBackgroundColor = Palette.Panel;
+        slider.inactivateMarkColor = Palette.Label;
+        slider.OnStatusChange(false, 0f);
+        return (toggle, slider);
+    }
+}

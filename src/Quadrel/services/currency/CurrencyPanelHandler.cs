@@ -1,0 +1,242 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Quadrel.Engine;
+using Quadrel.Framework;
+
+namespace Quadrel.Services;
+
+/// <summary>
+/// Shows one currency's balance: a change counts towards the new value over a second, and an award from a
+/// point of the screen flies icons to the panel first. Panels only show: spends and price checks are the
+/// currency system's, so two panels never pay twice.
+/// </summary>
+public class CurrencyPanelHandler : Component
+{
+    public const float COUNT_DURATION = 1f;
+    public const float FLIGHT_SPAWN_WAIT = 0.1f;
+    public const float FLIGHT_SCATTER_DURATION = 0.2f;
+    public const int FLIGHT_PARTICLES = 10;
+
+    /// <summary>The scatter reaches this far at most (the canvas's plane distance, capped).</summary>
+    public const float MAX_SCATTER_DISTANCE = 50f;
+
+    public CurrencyData? currencyData;
+    public Text? currencyText;
+    public Image? currencyImage;
+
+    private Sound? sound;
+    private Routine? currentRoutine;
+    private double shownCurrency;
+    private double animatingCurrency;
+    private bool isInitialized;
+
+    public double ShownCurrency => shownCurrency;
+
+    public bool IsInitialized => isInitialized;
+
+    /// <summary>Whether a count is running.</summary>
+    public bool IsCounting => currentRoutine is { IsDone: false };
+
+    protected override bool WantsNextFrame => IsCounting;
+
+    protected override void OnEnable()
+    {
+        if (currencyData is not { } currency)
+        {
+            return;
+        }
+
+        isInitialized = true;
+        shownCurrency = currency.Currency;
+        OnCurrencyUpdate(shownCurrency);
+        currency.OnVisibleCurrencyUpdate += OnVisibleCurrencyUpdate;
+        if (currency.icon is { } icon && currencyImage is not null)
+        {
+            currencyImage.Sprite = icon;
+        }
+
+        if (currency.willTrackFlow)
+        {
+            currency.OnCurrencyUpdateFlow += OnCurrencyUpdateFlow;
+        }
+
+        sound = currency.sound ?? sound;
+    }
+
+    protected override void OnDisable()
+    {
+        if (currencyData is not { } currency)
+        {
+            return;
+        }
+
+        currency.OnVisibleCurrencyUpdate -= OnVisibleCurrencyUpdate;
+        currency.OnCurrencyUpdateFlow -= OnCurrencyUpdateFlow;
+        if (IsCounting)
+        {
+            StopRoutine(currentRoutine);
+            currentRoutine = null;
+            shownCurrency += animatingCurrency;
+            animatingCurrency = 0;
+            OnCurrencyUpdate(shownCurrency);
+        }
+    }
+
+    /// <summary>The text for <paramref name="value"/>, as the currency's format asks, written to the panel.</summary>
+    public string OnCurrencyUpdate(double value)
+    {
+        var text = Format(currencyData, value);
+        if (currencyText is not null)
+        {
+            currencyText.Value = text;
+        }
+
+        return text;
+    }
+
+    public static string Format(CurrencyData? currency, double value)
+    {
+        var culture = CultureInfo.CurrentCulture;
+        var text = currency is null || currency.willAbbrivate
+            ? value.AbbrivateNum()
+            : value.ToString(currency.willFormat ? "N0" : "#", culture);
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            text = "0";
+        }
+
+        return currency is not null && !string.IsNullOrWhiteSpace(currency.specialFormat)
+            ? string.Format(culture, currency.specialFormat, text)
+            : text;
+    }
+
+    private void OnVisibleCurrencyUpdate(double delta, bool isInstant)
+    {
+        if (IsCounting)
+        {
+            StopRoutine(currentRoutine);
+            currentRoutine = null;
+            shownCurrency += animatingCurrency;
+        }
+
+        if (sound is not null)
+        {
+            Tolvo.GetSystem<SoundSystem>().PlayUI(sound);
+        }
+
+        animatingCurrency = delta;
+        if (Node.ActiveInHierarchy && !isInstant)
+        {
+            currentRoutine = StartRoutine(CurrencyUpdateRoutine(delta));
+            return;
+        }
+
+        OnCurrencyUpdate(shownCurrency + delta);
+        shownCurrency += animatingCurrency;
+        animatingCurrency = 0;
+    }
+
+    private IEnumerator CurrencyUpdateRoutine(double delta)
+    {
+        var from = shownCurrency;
+        var to = from + delta;
+        var timer = 0f;
+        while (true)
+        {
+            timer += Runtime.Current.Clock.DeltaTime;
+            OnCurrencyUpdate(from + ((to - from) * Math.Clamp(timer / COUNT_DURATION, 0f, 1f)));
+            yield return null;
+            if (timer >= COUNT_DURATION)
+            {
+                break;
+            }
+        }
+
+        shownCurrency += animatingCurrency;
+        OnCurrencyUpdate(shownCurrency);
+        currentRoutine = null;
+        animatingCurrency = 0;
+    }
+
+    private void OnCurrencyUpdateFlow(double delta, Vector3 from, Action? onComplete)
+    {
+        var flow = new CurrencyParticleFlow(0.7f, 1.2f, 0.05f, FLIGHT_PARTICLES, delta);
+        var start = Tolvo.FindSystem<CameraSystem>() is { MainCamera: not null, UICamera: not null } cameras ? cameras.FromMainWorldPointToUIWorldPoint(from) : from;
+        MoveFromTo(flow, new Vector2(start.X, start.Y), () =>
+        {
+            onComplete?.Invoke();
+            OnReach(flow.currencyAmount);
+        }).Forget();
+    }
+
+    private void OnReach(double? amount)
+    {
+        if (amount is { } value)
+        {
+            currencyData?.OnVisibleCurrencyUpdate?.Invoke(value, false);
+        }
+    }
+
+    /// <summary>
+    /// The flight: the icons appear at <paramref name="start"/> (in the panel's own space), scatter a little, fly
+    /// to the panel's icon, and the icon takes a punch as they land.
+    /// </summary>
+    private async Task MoveFromTo(CurrencyParticleFlow flow, Vector2 start, Action onArrive)
+    {
+        var target = currencyImage?.Node.GetComponent<RectTransform>();
+        var end = target?.AnchoredPosition ?? Vector2.Zero;
+        var random = Runtime.Current.EffectsRandom;
+        var images = new List<RectTransform>();
+        for (var i = 0; i < flow.count; i++)
+        {
+            var node = new Node("CurrencyParticle", Node);
+            var rt = node.AddComponent<RectTransform>();
+            rt.SizeDelta = target?.SizeDelta ?? new Vector2(64f, 64f);
+            rt.AnchoredPosition = start;
+            var image = node.AddComponent<Image>();
+            image.Sprite = currencyData?.icon;
+            image.RaycastTarget = false;
+            node.LocalScale = new Vector3(flow.startScale);
+            images.Add(rt);
+        }
+
+        var time = flow.time - FLIGHT_SPAWN_WAIT;
+        await FrameTasks.Delay((int)(FLIGHT_SPAWN_WAIT * 1000f));
+
+        foreach (var rt in images)
+        {
+            var spread = new Vector2(Draw(random, flow.randomizePosition), Draw(random, flow.randomizePosition)) * MAX_SCATTER_DISTANCE;
+            MoveTo(rt, rt.AnchoredPosition + spread, FLIGHT_SCATTER_DURATION);
+        }
+
+        time -= FLIGHT_SCATTER_DURATION;
+        await FrameTasks.Delay((int)(FLIGHT_SCATTER_DURATION * 1000f));
+
+        foreach (var rt in images)
+        {
+            Tweens.Scale(rt.Node, 1f, time * 0.5f);
+            MoveTo(rt, end, time);
+        }
+
+        await FrameTasks.Delay((int)(time * 1000f));
+
+        if (target is not null)
+        {
+            Tweens.Kill(target.Node);
+            Tweens.Sequence().Append(Tweens.PunchScale(target.Node, new Vector3(1.25f), 0.3f, 4, 1f)).Append(Tweens.Scale(target.Node, 1f, 0.1f));
+        }
+
+        foreach (var rt in images)
+        {
+            Node.Destroy(rt.Node);
+        }
+
+        onArrive();
+    }
+
+    private static float Draw(GameRandom random, float range) => random.Range(-range, range);
+
+    private static void MoveTo(RectTransform rt, Vector2 end, float duration) =>
+        Tweens.To(() => new Vector3(rt.AnchoredPosition, 0f), v => rt.AnchoredPosition = new Vector2(v.X, v.Y), new Vector3(end, 0f), duration);
+}

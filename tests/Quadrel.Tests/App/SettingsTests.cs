@@ -1,0 +1,212 @@
+using Quadrel.App;
+using Quadrel.Engine;
+using Quadrel.Flow;
+using Quadrel.Framework;
+using Quadrel.Platform;
+using Quadrel.Puzzle;
+using Quadrel.Scenes;
+using Quadrel.Services;
+using Quadrel.Tests.Flow;
+using Quadrel.UI;
+
+namespace Quadrel.Tests.App;
+
+public sealed class SettingsTests
+{
+    [Fact]
+    public void The_switches_show_what_is_saved_and_sound_switched_off_stays_off_after_a_relaunch()
+    {
+        var data = Quadrel.Tests.Framework.TestGame.NewDataFolder();
+        var settings = new MemorySettingsStore();
+        using (var f = new ShellFixture(data, settings, level: 1))
+        {
+            f.RunUntilPlaying();
+            var popUp = OpenWithButton(f);
+
+            // A fresh install: vibration off, sound and music on, each mark at its end.
+            Assert.Equal((false, true, true), Shown(f, popUp));
+            Assert.Equal((-110f, -40f, -40f), Marks(f, popUp));
+
+            var sent = new List<bool>();
+            f.Host.Invoke(() => EventManager.RegisterHandler<SoundStatusChangedEvent>(e => sent.Add(e.SoundStatus)));
+            f.Host.Invoke(() => popUp.soundToggle!.IsOn = !popUp.soundToggle.IsOn);
+            Assert.Equal([false], sent);
+            Assert.Contains("Music sound status changed to: False", f.Log.Messages);
+
+            // The mark slides over 0.2 s: part way after 0.1 s, at the off end after it.
+            f.Host.RunFor(0.1);
+            var halfway = f.Get(() => popUp.soundSlider!.markTransform!.AnchoredPosition.X);
+            Assert.InRange(halfway, -109f, -41f);
+            f.Host.RunFor(0.15);
+            Assert.Equal(-110f, f.Get(() => popUp.soundSlider!.markTransform!.AnchoredPosition.X));
+            Assert.Equal(Palette.Panel, f.Get(() => popUp.soundSlider!.background!.Color));
+
+            f.Host.Invoke(() => popUp.vibrationToggle!.IsOn = !popUp.vibrationToggle.IsOn);
+            Assert.Contains("Vibraiton status changed to: True", f.Log.Messages);
+
+            // Leaving is going to the background first, as the desktop host does: the save is written then.
+            f.Host.Runtime.SetPaused(true);
+        }
+
+        using (var again = new ShellFixture(data, settings, level: 1))
+        {
+            again.RunUntilPlaying();
+            var popUp = OpenWithButton(again);
+            Assert.Equal((true, false, true), Shown(again, popUp));
+            Assert.Equal((-40f, -110f, -40f), Marks(again, popUp));
+        }
+    }
+
+    [Fact]
+    public void Retry_from_the_window_asks_for_an_interstitial_and_loads_the_level_again()
+    {
+        using var f = new ShellFixture(level: 1);
+        f.RunUntilPlaying();
+        var before = f.Get(() => QuadrelContext.Context);
+        var level = f.Levels.CurrentLevelNumber;
+        var popUp = OpenWithButton(f);
+        f.Host.Invoke(() => popUp.Node.Find(SettingsTemplates.RETRY_BUTTON)!.GetComponent<Button>()!.Click());
+        Assert.Contains("Interstitial Request: {Restart}", f.Log.Messages);
+        f.Host.RunUntil(() => QuadrelContext.Context is { } c && c != before && c.StateMachine?.ActivePath == "GamePlay/SelectPiece");
+        Assert.Equal(level, f.Levels.CurrentLevelNumber);
+        Assert.False(f.Get(() => popUp.IsVisible));
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Home_from_the_window_goes_to_the_menu_with_an_interstitial_only_from_a_level(bool endless, bool interstitial)
+    {
+        using var f = new ShellFixture(level: endless ? null : 1, endless: endless);
+        f.RunUntilPlaying();
+        var popUp = OpenWithButton(f);
+        f.Host.Invoke(() => popUp.Node.Find(SettingsTemplates.HOME_BUTTON)!.GetComponent<Button>()!.Click());
+        f.RunUntilState<GameMainMenuState>();
+        Assert.Equal(interstitial, f.Log.Messages.Contains("Interstitial Request: {LevelFail}"));
+        f.Host.RunFrames(3);
+        Assert.True(f.IsShown<MainMenuWindow>());
+    }
+
+    [Fact]
+    public void Escape_does_nothing_on_the_menu_opens_settings_in_play_and_closes_the_top_pop_up()
+    {
+        using var f = new ShellFixture();
+        f.RunUntilState<GameMainMenuState>();
+        f.Host.RunFrames(3);
+        f.Host.Invoke(BackKeyPressedEvent.Press);
+        f.Host.RunFrames(3);
+        Assert.Null(f.Get(() => Tolvo.GetSystem<WindowSystem>().Get<SettingsPopUp>()));
+        Assert.IsType<GameMainMenuState>(f.State);
+        Assert.True(f.IsShown<MainMenuWindow>());
+
+        f.Press<MainMenuWindow>(ShellWindowTemplates.PLAY_BUTTON);
+        f.RunUntilPlaying();
+        f.RunUntilState<GamePlayingState>();
+        f.Host.Invoke(BackKeyPressedEvent.Press);
+        var popUp = WaitOpen(f);
+
+        // With the rate-us card over the settings window, Escape closes the card first, then the window.
+        f.Host.Invoke(() => Tolvo.GetSystem<PopUpSystem>().Show<RateUsPopUp>());
+        f.Host.RunUntil(() => Tolvo.GetSystem<PopUpSystem>().Get<RateUsPopUp>() is { IsVisible: true });
+        f.Host.Invoke(BackKeyPressedEvent.Press);
+        f.Host.RunUntil(() => Tolvo.GetSystem<PopUpSystem>().Get<RateUsPopUp>() is null);
+        Assert.True(f.Get(() => popUp.IsVisible));
+
+        f.Host.Invoke(BackKeyPressedEvent.Press);
+        f.Host.RunUntil(() => !popUp.IsVisible && !popUp.IsDisappearing);
+        Assert.False(f.Get(() => popUp.Node.ActiveSelf));
+        Assert.IsType<GamePlayingState>(f.State);
+    }
+
+    [Theory]
+    [InlineData("https://quadrel.example.org/privacy", true)]
+    [InlineData("http://quadrel.example.org/privacy", true)]
+    [InlineData("  https://quadrel.example.org/  ", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("/home/player/privacy.html", false)]
+    [InlineData("privacy.html", false)]
+    [InlineData("ftp://quadrel.example.org/privacy", false)]
+    [InlineData("https://", false)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    public void Only_an_http_or_https_address_reaches_the_browser(string? address, bool opens)
+    {
+        var browser = new RecordingBrowser();
+        var log = new MemoryLogSink();
+        EngineLog.AddSink(log);
+        try
+        {
+            Assert.Equal(opens, WebLinks.TryOpen(address, "privacy policy", browser));
+        }
+        finally
+        {
+            EngineLog.RemoveSink(log);
+        }
+
+        Assert.Equal(opens ? 1 : 0, browser.Opened.Count);
+        Assert.Equal(!opens, log.Lines.Any(l => l.Severity == LogSeverity.Warning && l.Message.Contains("is not an http or https address", StringComparison.Ordinal)));
+        if (opens)
+        {
+            Assert.Equal(address!.Trim(), browser.Opened[0].OriginalString);
+        }
+    }
+
+    [Fact]
+    public void The_privacy_link_opens_the_address_the_build_sets()
+    {
+        using var f = new ShellFixture(level: 1);
+        var browser = new RecordingBrowser();
+        f.Host.Invoke(() => PlatformServices.Browser = browser);
+        f.RunUntilPlaying();
+        var popUp = OpenWithButton(f);
+        f.Host.Invoke(() => popUp.Node.Find(SettingsTemplates.PRIVACY_BUTTON)!.GetComponent<Button>()!.Click());
+        Assert.Equal([new Uri(FlowFixture.Catalogs.AppSettings.PrivacyPolicyUrl)], browser.Opened);
+    }
+
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    [InlineData(4, false)]
+    public void A_rate_us_request_shows_the_card_only_at_the_configured_level_and_its_button_opens_the_game_s_page(int highest, bool shows)
+    {
+        using var f = new ShellFixture();
+        var browser = new RecordingBrowser();
+        f.Host.Invoke(() => PlatformServices.Browser = browser);
+        f.RunUntilState<GameMainMenuState>();
+        f.Host.Invoke(() => typeof(Quadrel.Levels.LevelSystem).GetField("highestLevelNumber", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(f.Levels, highest));
+        f.Host.Invoke(() => RequestRateUsEvent.Create().Send());
+        f.Host.RunFrames(30);
+        var card = f.Get(() => Tolvo.GetSystem<PopUpSystem>().Get<RateUsPopUp>());
+        Assert.Equal(shows, card is { IsVisible: true });
+        if (card is not null)
+        {
+            f.Host.Invoke(() => card.Node.Find(SettingsTemplates.RATE_BUTTON)!.GetComponent<Button>()!.Click());
+            Assert.Equal([new Uri(FlowFixture.Catalogs.AppSettings.StorePageUrl)], browser.Opened);
+        }
+    }
+
+    private static SettingsPopUp OpenWithButton(ShellFixture f)
+    {
+        Assert.True(f.Get(() => Tolvo.GetSystem<WindowSystem>().Get<GamePlayWindow>()!.SettingsButton!.ActiveInHierarchy));
+        f.Press<GamePlayWindow>("SettingsButton");
+        return WaitOpen(f);
+    }
+
+    private static SettingsPopUp WaitOpen(ShellFixture f)
+    {
+        f.Host.RunUntil(() => Tolvo.GetSystem<WindowSystem>().Get<SettingsPopUp>() is { IsVisible: true, IsAppearing: false });
+        return f.Get(() => Tolvo.GetSystem<WindowSystem>().Get<SettingsPopUp>()!);
+    }
+
+    private static (bool, bool, bool) Shown(ShellFixture f, SettingsPopUp p) => f.Get(() =>
+    {
+        Assert.Equal(p.vibrationSlider!.IsShownActive, p.vibrationToggle!.IsOn);
+        Assert.Equal(p.soundSlider!.IsShownActive, p.soundToggle!.IsOn);
+        Assert.Equal(p.musicSlider!.IsShownActive, p.musicToggle!.IsOn);
+        return (p.vibrationToggle.IsOn, p.soundToggle.IsOn, p.musicToggle.IsOn);
+    });
+
+    private static (float, float, float) Marks(ShellFixture f, SettingsPopUp p) => f.Get(() =>
+        (p.vibrationSlider!.markTransform!.AnchoredPosition.X, p.soundSlider!.markTransform!.AnchoredPosition.X, p.musicSlider!.markTransform!.AnchoredPosition.X));
+}

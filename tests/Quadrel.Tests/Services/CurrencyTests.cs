@@ -1,0 +1,121 @@
+using System.Globalization;
+using System.Numerics;
+using Quadrel.Engine;
+using Quadrel.Framework;
+using Quadrel.Services;
+using Quadrel.Tests.App;
+
+namespace Quadrel.Tests.Services;
+
+public sealed class CurrencyTests
+{
+    [Fact]
+    public void Two_panels_of_one_currency_pay_once_answer_once_and_count_to_the_balance()
+    {
+        using var f = new ShellFixture();
+        var (coin, panels) = WithPanels(f, 2);
+        f.Host.Invoke(() => coin.AddCurrency(100, true));
+        Assert.Equal(100d, f.Get(() => Tolvo.GetSystem<SaveSystem>().Get("Tolvo.Currency.Coin", -1d)));
+
+        f.Host.Invoke(() => CurrencySpentEvent.Create(30f).Send());
+        Assert.Equal(70d, f.Get(() => coin.Currency));
+        Assert.All(panels, p => Assert.True(f.Get(() => p.IsCounting)));
+        f.Host.RunFor(1.1);
+        Assert.All(panels, p => Assert.Equal((70d, "70"), f.Get(() => (p.ShownCurrency, p.currencyText!.Value))));
+
+        var answers = new List<string>();
+        f.Host.Invoke(() => IsCurrencyEnoughEvent.Create(70f, () => answers.Add("enough 70"), () => answers.Add("short 70")).Send());
+        f.Host.Invoke(() => IsCurrencyEnoughEvent.Create(71f, () => answers.Add("enough 71"), () => answers.Add("short 71")).Send());
+        Assert.Equal(["enough 70", "short 71"], answers);
+
+        // A spend below nothing would pay the player: refused with a warning, the balance kept.
+        f.Host.Invoke(() => CurrencySpentEvent.Create(-50f).Send());
+        Assert.Equal(70d, f.Get(() => coin.Currency));
+        Assert.Contains(f.Log.Lines, l => l.Severity == LogSeverity.Warning && l.Message.Contains("-50", StringComparison.Ordinal));
+
+        // Spending more than there is leaves nothing, never a debt.
+        f.Host.Invoke(() => CurrencySpentEvent.Create(1000f).Send());
+        Assert.Equal(0d, f.Get(() => coin.Currency));
+    }
+
+    [Fact]
+    public void A_second_change_while_counting_finishes_the_first_count_before_its_own()
+    {
+        using var f = new ShellFixture();
+        var (coin, panels) = WithPanels(f, 1);
+        var panel = panels[0];
+        f.Host.Invoke(() => coin.AddCurrency(100, false));
+        f.Host.RunFor(0.5);
+        f.Host.Invoke(() => coin.AddCurrency(50, false));
+        Assert.Equal(100d, f.Get(() => panel.ShownCurrency));
+        f.Host.RunFor(1.1);
+        Assert.Equal((150d, "150"), f.Get(() => (panel.ShownCurrency, panel.currencyText!.Value)));
+    }
+
+    [Fact]
+    public void An_award_from_the_board_flies_for_0_7_s_then_the_panel_counts_for_a_second()
+    {
+        using var f = new ShellFixture();
+        var (coin, panels) = WithPanels(f, 1);
+        var panel = panels[0];
+        var arrived = false;
+        f.Host.Invoke(() => coin.AddCurrency(20, new Vector3(0f, -400f, 0f), () => arrived = true));
+        Assert.Equal(20d, f.Get(() => coin.Currency));
+        Assert.Equal(10, f.Get(() => panel.Node.Children.Count(c => c.Name == "CurrencyParticle")));
+        f.Host.RunFor(0.6);
+        Assert.False(arrived);
+        Assert.Equal(0d, f.Get(() => panel.ShownCurrency));
+        f.Host.RunFor(0.15);
+        Assert.True(arrived);
+        Assert.True(f.Get(() => panel.IsCounting));
+        Assert.Equal(0, f.Get(() => panel.Node.Children.Count(c => c.Name == "CurrencyParticle")));
+        f.Host.RunFor(1.1);
+        Assert.Equal(20d, f.Get(() => panel.ShownCurrency));
+    }
+
+    [Theory]
+    [InlineData(0d, false, false, "", "0")]
+    [InlineData(1234d, false, true, "{0} coins", "1,234 coins")]
+    [InlineData(1234d, false, false, "", "1234")]
+    [InlineData(1234d, true, true, "", "1.23k")]
+    public void The_panel_shows_the_balance_as_its_currency_formats_it(double value, bool abbreviate, bool format, string special, string shown)
+    {
+        var culture = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        try
+        {
+            var coin = new CurrencyData { key = "Coin", willAbbrivate = abbreviate, willFormat = format, specialFormat = special };
+            Assert.Equal(shown, CurrencyPanelHandler.Format(coin, value));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
+    }
+
+    private static (CurrencyData Coin, List<CurrencyPanelHandler> Panels) WithPanels(ShellFixture f, int count)
+    {
+        var coin = new CurrencyData { key = "Coin", icon = SpriteNames.ICON_BEST_SCORE };
+        var panels = new List<CurrencyPanelHandler>();
+        f.Host.Invoke(() =>
+        {
+            Tolvo.GetSystem<CurrencySystem>().currencyScriptables.Add(coin);
+            for (var i = 0; i < count; i++)
+            {
+                var node = new Node("CoinPanel" + i);
+                node.AddComponent<RectTransform>();
+                var text = new Node("Text", node).AddComponent<Text>();
+                var icon = new Node("Icon", node);
+                icon.AddComponent<RectTransform>().AnchoredPosition = new Vector2(300f, 800f);
+                var panel = node.AddComponent<CurrencyPanelHandler>();
+                panel.currencyText = text;
+                panel.currencyImage = icon.AddComponent<Image>();
+                panel.currencyData = coin;
+                panel.Enabled = false;
+                panel.Enabled = true;
+                panels.Add(panel);
+            }
+        });
+        return (coin, panels);
+    }
+}

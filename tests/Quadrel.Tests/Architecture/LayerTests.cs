@@ -268,8 +268,8 @@ internal static class LayerCheck
                         : Flatten(member.DecodeMethodSignature(this, null));
                     return parent.Concat(signature);
                 case HandleKind.MethodSpecification:
-                    var spec = md.GetMethodSpecification((MethodSpecificationHandle)handle);
-                    return OfToken(MetadataTokens.GetToken(spec.Method)).Concat(spec.DecodeSignature(this, null).SelectMany(a => a));
+                    var instantiation = md.GetMethodSpecification((MethodSpecificationHandle)handle);
+                    return OfToken(MetadataTokens.GetToken(instantiation.Method)).Concat(instantiation.DecodeSignature(this, null).SelectMany(a => a));
                 case HandleKind.StandaloneSignature:
                     var standalone = md.GetStandaloneSignature((StandaloneSignatureHandle)handle);
                     return standalone.GetKind() == StandaloneSignatureKind.Method

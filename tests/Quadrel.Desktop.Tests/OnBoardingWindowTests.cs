@@ -8,6 +8,8 @@ using Quadrel.Puzzle;
 using Quadrel.Scenes;
 using Quadrel.UI;
 
+using static Quadrel.Desktop.Tests.ScreenColours;
+
 namespace Quadrel.Desktop.Tests;
 
 /// <summary>
@@ -146,21 +148,6 @@ public sealed class OnBoardingWindowTests : IDisposable
             }
         }
     }
-
-    private static int Distance(TinyPng png, Point at, uint colour)
-    {
-        var here = png.Pixel(at.X, at.Y);
-        var sum = 0;
-        for (var shift = 8; shift < 32; shift += 8)
-        {
-            sum += Math.Abs((int)((here >> shift) & 0xFF) - (int)((colour >> shift) & 0xFF));
-        }
-
-        return sum;
-    }
-
-    private static uint Rgb(Quadrel.Engine.Color c) =>
-        ((uint)MathF.Round(c.r * 255f) << 24) | ((uint)MathF.Round(c.g * 255f) << 16) | ((uint)MathF.Round(c.b * 255f) << 8) | 0xFF;
 
     /// <summary>Plays the first step headless on a fresh folder, noting the screen's and the board's points and the drag.</summary>
     private Plan Rehearse()

@@ -7,6 +7,7 @@ using Quadrel.Levels;
 using Quadrel.Puzzle;
 using Quadrel.Scenes;
 using Quadrel.UI;
+using static Quadrel.Desktop.Tests.ScreenColours;
 using Vector2 = System.Numerics.Vector2;
 using Vector3 = System.Numerics.Vector3;
 
@@ -157,25 +158,6 @@ public sealed class RevivalWindowTests : IDisposable
             + $"banner {At(plan.Banner)} revive {At(plan.Revive)} track {At(plan.VideoTrack)}\n{session.Output}");
     }
 
-    private static bool IsGreen(TinyPng png, Point at)
-    {
-        var here = png.Pixel(at.X, at.Y);
-        int Channel(int shift) => (int)((here >> shift) & 0xFF);
-        return Channel(16) > Channel(24) + 60 && Channel(16) > Channel(8) + 60;
-    }
-
-    private static int Distance(TinyPng png, Point at, uint colour)
-    {
-        var here = png.Pixel(at.X, at.Y);
-        var sum = 0;
-        for (var shift = 8; shift < 32; shift += 8)
-        {
-            sum += Math.Abs((int)((here >> shift) & 0xFF) - (int)((colour >> shift) & 0xFF));
-        }
-
-        return sum;
-    }
-
     /// <summary>Goes the same way headless: the saved game, the single's drop, the banner, the card and the video card.</summary>
     private Plan Rehearse()
     {
@@ -254,9 +236,6 @@ public sealed class RevivalWindowTests : IDisposable
         var x = fromLeft is { } left ? rect.x + left : fromRight is { } right ? rect.x + rect.width - right : rect.x + (rect.width / 2f);
         return new Point((int)MathF.Round(x), (int)MathF.Round(HEIGHT - (rect.y + (rect.height / 2f))));
     }
-
-    private static uint Rgb(Quadrel.Engine.Color c) =>
-        ((uint)MathF.Round(c.r * 255f) << 24) | ((uint)MathF.Round(c.g * 255f) << 16) | ((uint)MathF.Round(c.b * 255f) << 8) | 0xFF;
 
     private sealed record Plan(Point Single, Point From, Point To, Point Drop, Point Filled, Point Empty, Point Home, Point Banner, uint PanelColour, Point Revive, Point VideoTrack);
 }

@@ -7,6 +7,8 @@ using Quadrel.Framework;
 using Quadrel.Scenes;
 using Quadrel.UI;
 
+using static Quadrel.Desktop.Tests.ScreenColours;
+
 namespace Quadrel.Desktop.Tests;
 
 /// <summary>
@@ -118,13 +120,6 @@ public sealed class SettingsWindowTests : IDisposable
     }
 
     // A switch that is on shows the green track; off, the track is navy and the mark grey.
-    private static bool IsGreen(TinyPng png, Point at)
-    {
-        var here = png.Pixel(at.X, at.Y);
-        int Channel(int shift) => (int)((here >> shift) & 0xFF);
-        return Channel(16) > Channel(24) + 60 && Channel(16) > Channel(8) + 60;
-    }
-
     /// <summary>Opens the settings window headless and notes the points: the button, the sound row, and where each mark sits on and off.</summary>
     private Plan Rehearse()
     {

@@ -6,6 +6,8 @@ using Quadrel.Framework;
 using Quadrel.Scenes;
 using Quadrel.UI;
 
+using static Quadrel.Desktop.Tests.ScreenColours;
+
 namespace Quadrel.Desktop.Tests;
 
 /// <summary>
@@ -99,25 +101,6 @@ public sealed class ShellFlowWindowTests : IDisposable
     }
 
     // The play button is the menu's one green: its green channel stands well above the other two.
-    private static bool IsGreen(TinyPng png, Point at)
-    {
-        var here = png.Pixel(at.X, at.Y);
-        int Channel(int shift) => (int)((here >> shift) & 0xFF);
-        return Channel(16) > Channel(24) + 60 && Channel(16) > Channel(8) + 60;
-    }
-
-    private static int Distance(TinyPng png, Point at, uint colour)
-    {
-        var here = png.Pixel(at.X, at.Y);
-        var sum = 0;
-        for (var shift = 8; shift < 32; shift += 8)
-        {
-            sum += Math.Abs((int)((here >> shift) & 0xFF) - (int)((colour >> shift) & 0xFF));
-        }
-
-        return sum;
-    }
-
     /// <summary>Goes menu → play → board headless, noting the points to press and the colours each screen shows there.</summary>
     private Plan Rehearse()
     {
@@ -166,9 +149,6 @@ public sealed class ShellFlowWindowTests : IDisposable
         var x = fromLeft is { } inset ? rect.x + inset : rect.x + (rect.width / 2f);
         return new Point((int)MathF.Round(x), (int)MathF.Round(HEIGHT - (rect.y + (rect.height / 2f))));
     }
-
-    private static uint Rgb(Quadrel.Engine.Color c) =>
-        ((uint)MathF.Round(c.r * 255f) << 24) | ((uint)MathF.Round(c.g * 255f) << 16) | ((uint)MathF.Round(c.b * 255f) << 8) | 0xFF;
 
     private sealed record Plan(Point Play, Point Banner, uint BannerColour, DragPlan Drag, Point Home);
 }

@@ -483,10 +483,9 @@ public sealed class KeyboardPlay : Component
 
             outline = new Node(PICK_NODE, slot.Node) { LocalPosition = new Vector3(0f, 0f, 0.05f) };
             var sprite = outline.AddComponent<SpriteRenderer>();
-            sprite.Sprite = SpriteNames.GRID_FRAME;
+            sprite.Sprite = SpriteNames.DECK_SLOT_PICKED;
             sprite.DrawMode = SpriteDrawMode.Sliced;
             sprite.Size = new Vector2(PICK_SIZE, PICK_SIZE);
-            sprite.Color = Palette.Reward;
             sprite.SortingLayerName = SortingLayers.DEFAULT;
             sprite.SortingOrder = -4;
         }
@@ -495,5 +494,5 @@ public sealed class KeyboardPlay : Component
     }
 
     /// <summary>The outline's side in world units, a little larger than the slot's resting square.</summary>
-    private const float PICK_SIZE = 2.75f;
+    private const float PICK_SIZE = 2.6f;
 }

@@ -79,6 +79,7 @@ public sealed class StatisticsTests
         AWord,
         BelowZero,
         Many,
+        Most,
     }
 
     [Theory]
@@ -86,6 +87,7 @@ public sealed class StatisticsTests
     [InlineData(StoredLines.AWord, "0")]
     [InlineData(StoredLines.BelowZero, "0")]
     [InlineData(StoredLines.Many, "1,234,567")]
+    [InlineData(StoredLines.Most, "2,147,483,647")]
     public void A_save_from_before_the_line_count_or_with_a_spoilt_one_opens_with_its_other_figures_grouped_by_thousands(StoredLines stored, string lines)
     {
         var folder = Quadrel.Tests.Framework.TestGame.NewDataFolder();
@@ -102,6 +104,7 @@ public sealed class StatisticsTests
             case StoredLines.AWord: data[StatisticsSystem.LINES_CLEARED_KEY] = "lots"; break;
             case StoredLines.BelowZero: data[StatisticsSystem.LINES_CLEARED_KEY] = -5; break;
             case StoredLines.Many: data[StatisticsSystem.LINES_CLEARED_KEY] = 1234567; break;
+            case StoredLines.Most: data[StatisticsSystem.LINES_CLEARED_KEY] = int.MaxValue; break;
         }
 
         File.WriteAllBytes(Path.Combine(folder, SaveSystem.SaveFileNameWithExtention), TypedJsonSerializer.Serialize(data, SaveTypeRegistry.Shared));
@@ -109,6 +112,10 @@ public sealed class StatisticsTests
         f.RunUntilState<GameMainMenuState>();
         var panel = OpenPanel(f);
         Assert.Equal(["12,345", "1,234", "0", "98,765", "1,234", lines], Shown(f, panel));
+
+        // A figure too long for its row is drawn smaller; the others keep the row's size.
+        var sizes = f.Get(() => (panel._LinesClearedText!.FontSize, panel._GamesWonText!.FontSize));
+        Assert.Equal(stored == StoredLines.Most, sizes.Item1 < sizes.Item2);
 
         // A value of the wrong kind is left out, and the save it came from is kept beside the file.
         var kept = Directory.GetFiles(folder, SaveSystem.SaveFileNameWithExtention + ".unreadable-*");

@@ -16,6 +16,15 @@ public class StatisticsPopUp : BasePopUp
     public const float APPEAR_DURATION = 0.3f;
     public const float DISAPPEAR_DURATION = 0.2f;
 
+    /// <summary>A row's figure longer than this is drawn smaller, so even the largest count fits beside its name.</summary>
+    public const int ROW_FIT_CHARACTERS = 9;
+
+    /// <summary>The same for the wider best score band.</summary>
+    public const int BAND_FIT_CHARACTERS = 10;
+
+    // Each figure's size as the card was laid out, which a long figure is shrunk from.
+    private readonly Dictionary<Text, float> authoredSizes = [];
+
     public Text? _BestEndlessScoreText;
     public Text? _GamesStartedText;
     public Text? _GamesWonText;
@@ -32,12 +41,12 @@ public class StatisticsPopUp : BasePopUp
     public void ShowFigures()
     {
         var figures = Tolvo.GetSystem<StatisticsSystem>().Current;
-        Write(_BestEndlessScoreText, figures.BestEndlessScore);
-        Write(_GamesStartedText, figures.GamesStarted);
-        Write(_GamesWonText, figures.GamesWon);
-        Write(_GamesFailedText, figures.GamesFailed);
-        Write(_LevelsCompletedText, figures.LevelsCompleted);
-        Write(_LinesClearedText, figures.LinesCleared);
+        Write(_BestEndlessScoreText, figures.BestEndlessScore, BAND_FIT_CHARACTERS);
+        Write(_GamesStartedText, figures.GamesStarted, ROW_FIT_CHARACTERS);
+        Write(_GamesWonText, figures.GamesWon, ROW_FIT_CHARACTERS);
+        Write(_GamesFailedText, figures.GamesFailed, ROW_FIT_CHARACTERS);
+        Write(_LevelsCompletedText, figures.LevelsCompleted, ROW_FIT_CHARACTERS);
+        Write(_LinesClearedText, figures.LinesCleared, ROW_FIT_CHARACTERS);
     }
 
     protected override void OnPreAppear()
@@ -66,11 +75,20 @@ public class StatisticsPopUp : BasePopUp
         }
     }
 
-    private static void Write(Text? text, int count)
+    private void Write(Text? text, int count, int fit)
     {
-        if (text is not null)
+        if (text is null)
         {
-            text.Value = Format(count);
+            return;
         }
+
+        if (!authoredSizes.TryGetValue(text, out var size))
+        {
+            authoredSizes[text] = size = text.FontSize;
+        }
+
+        var value = Format(count);
+        text.Value = value;
+        text.FontSize = value.Length > fit ? size * fit / value.Length : size;
     }
 }

@@ -66,8 +66,11 @@ public sealed class StatisticsTests
             Assert.Equal(3, Figures(second).GamesStarted);
         }
 
+        // The figures are in the backup too: with the file spoilt, the next launch finds them there.
+        File.WriteAllText(Path.Combine(folder, SaveSystem.SaveFileNameWithExtention), "{ spoilt");
         using var third = new ShellFixture(folder, settings);
         third.RunUntilState<GameMainMenuState>();
+        Assert.True(third.Log.Contains("read from the settings store backup"));
         Assert.Equal(new PlayerStatistics(3, 1, 1, best, 1, 2), Figures(third));
         var panel = OpenPanel(third);
         Assert.Equal(["3", "1", "1", StatisticsPopUp.Format(best), "1", "2"], Shown(third, panel));

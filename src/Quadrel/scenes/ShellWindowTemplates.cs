@@ -57,7 +57,7 @@ public static class ShellWindowTemplates
         WindowTemplate.Of<ToastMessageWindow>(ToastMessageWindow),
     ];
 
-    /// <summary>The menu over the navy ground: the game's name and pieces, the play button with the level, the endless button, the statistics button.</summary>
+    /// <summary>The menu over the navy ground: the game's name and pieces, the play button with the level, the endless button.</summary>
     public static Node MainMenuWindow()
     {
         var root = CanvasRoot(nameof(UI.MainMenuWindow), MENU_SORTING_ORDER);

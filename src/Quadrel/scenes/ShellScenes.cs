@@ -70,6 +70,7 @@ public static class ShellScenes
         var popUps = WindowTemplates.PopUpSystem();
         popUps.SetParent(root);
         popUps.GetComponent<PopUpSystem>()!._PopUpTemplates.Add(WindowTemplate.Of<RateUsPopUp>(() => SettingsTemplates.RateUsPopUp(catalogs.AppSettings)));
+        AssetTemplates.Register([.. windows.GetComponent<WindowSystem>()!._WindowTemplates, .. popUps.GetComponent<PopUpSystem>()!._PopUpTemplates]);
         FeedbackTemplates.FeedbackSystem().SetParent(root);
         TutorialTemplates.TutorialSystem().SetParent(root);
 

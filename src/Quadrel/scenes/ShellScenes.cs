@@ -80,6 +80,7 @@ public static class ShellScenes
 
         SaveWarning(root);
         AudioTemplates.Attach(root);
+        CurrencyTemplates.Attach(root);
 
         // The start-up screen comes before the ads system, which raises its bar's ceiling as it comes up.
         var onBoarding = new Node(nameof(Flow.OnBoardingManager), root).AddComponent<Flow.OnBoardingManager>();

@@ -162,30 +162,69 @@ public class CurrencyPanelHandler : Component
     private void OnCurrencyUpdateFlow(double delta, Vector3 from, Action? onComplete)
     {
         var flow = new CurrencyParticleFlow(0.7f, 1.2f, 0.05f, FLIGHT_PARTICLES, delta);
-        var start = Tolvo.FindSystem<CameraSystem>() is { MainCamera: not null, UICamera: not null } cameras ? cameras.FromMainWorldPointToUIWorldPoint(from) : from;
-        MoveFromTo(flow, new Vector2(start.X, start.Y), () =>
+        MoveFromTo(flow, ScreenPointOf(from), () =>
         {
             onComplete?.Invoke();
             OnReach(flow.currencyAmount);
         }).Forget();
     }
 
+    /// <summary>Flies <paramref name="flow"/> from the middle of <paramref name="from"/> (a button, a card) to the panel; that rectangle comes to the top.</summary>
+    public void MoveFromTo(CurrencyParticleFlow flow, RectTransform from, Action? onComplete)
+    {
+        ArgumentNullException.ThrowIfNull(flow);
+        ArgumentNullException.ThrowIfNull(from);
+        from.Node.SetAsLastSibling();
+        MoveFromTo(flow, from.ScreenPosition, () =>
+        {
+            onComplete?.Invoke();
+            OnReach(flow.currencyAmount);
+        }).Forget();
+    }
+
+    /// <summary>
+    /// Where on the screen an award from <paramref name="from"/> starts: a point of the board seen through the main
+    /// camera, or, with no board on screen (the menus), a point of the panel's own canvas, from its middle.
+    /// </summary>
+    private Vector2 ScreenPointOf(Vector3 from)
+    {
+        if (Tolvo.FindSystem<CameraSystem>() is { MainCamera: { } main })
+        {
+            var screen = main.WorldToScreen(from);
+            return new Vector2(screen.X, screen.Y);
+        }
+
+        // A point laid out the way the canvas lays out its own children (from its middle, up the screen).
+        if (Node.GetComponent<RectTransform>()?.Canvas is not { } canvas)
+        {
+            return new Vector2(from.X, from.Y);
+        }
+
+        var probe = new Node("CurrencyFlightStart", canvas.Node);
+        var rt = probe.AddComponent<RectTransform>();
+        rt.AnchoredPosition = new Vector2(from.X, from.Y);
+        var point = rt.ScreenPosition;
+        Node.Destroy(probe);
+        return point;
+    }
+
+    // Every panel of the currency flies its own coins, so each counts its own arrival: passing the arrival on to
+    // every panel of the currency would count an award once per panel on each of them.
     private void OnReach(double? amount)
     {
         if (amount is { } value)
         {
-            currencyData?.OnVisibleCurrencyUpdate?.Invoke(value, false);
+            OnVisibleCurrencyUpdate(value, false);
         }
     }
 
     /// <summary>
-    /// The flight: the icons appear at <paramref name="start"/> (in the panel's own space), scatter a little, fly
-    /// to the panel's icon, and the icon takes a punch as they land.
+    /// The flight: the icons appear at the screen point <paramref name="start"/>, scatter a little, fly to the
+    /// panel's icon, and the icon takes a punch as they land.
     /// </summary>
     private async Task MoveFromTo(CurrencyParticleFlow flow, Vector2 start, Action onArrive)
     {
         var target = currencyImage?.Node.GetComponent<RectTransform>();
-        var end = target?.AnchoredPosition ?? Vector2.Zero;
         var random = Runtime.Current.EffectsRandom;
         var images = new List<RectTransform>();
         for (var i = 0; i < flow.count; i++)
@@ -193,9 +232,10 @@ public class CurrencyPanelHandler : Component
             var node = new Node("CurrencyParticle", Node);
             var rt = node.AddComponent<RectTransform>();
             rt.SizeDelta = target?.SizeDelta ?? new Vector2(64f, 64f);
-            rt.AnchoredPosition = start;
+            rt.ScreenPosition = start;
             var image = node.AddComponent<Image>();
             image.Sprite = currencyData?.icon;
+            image.PreserveAspect = true;
             image.RaycastTarget = false;
             node.LocalScale = new Vector3(flow.startScale);
             images.Add(rt);
@@ -213,6 +253,10 @@ public class CurrencyPanelHandler : Component
         time -= FLIGHT_SCATTER_DURATION;
         await FrameTasks.Delay((int)(FLIGHT_SCATTER_DURATION * 1000f));
 
+        // The icon's place in the panel's space, where the particles live too.
+        var end = target is not null && Node.GetComponent<RectTransform>() is { } own && own.ScreenToLocal(target.ScreenPosition, out var local)
+            ? local
+            : Vector2.Zero;
         foreach (var rt in images)
         {
             Tweens.Scale(rt.Node, 1f, time * 0.5f);

@@ -18,8 +18,11 @@ public class CurrencyPanelHandler : Component
     public const float FLIGHT_SCATTER_DURATION = 0.2f;
     public const int FLIGHT_PARTICLES = 10;
 
-    /// <summary>The scatter reaches this far at most (the canvas's plane distance, capped).</summary>
+    /// <summary>The scatter reaches this far at most (the canvas's plane distance, capped), in interface-world units.</summary>
     public const float MAX_SCATTER_DISTANCE = 50f;
+
+    /// <summary>How many interface-world units the screen is tall when no interface camera says otherwise.</summary>
+    public const float DEFAULT_INTERFACE_HEIGHT = 10f;
 
     public CurrencyData? currencyData;
     public Text? currencyText;
@@ -244,9 +247,14 @@ public class CurrencyPanelHandler : Component
         var time = flow.time - FLIGHT_SPAWN_WAIT;
         await FrameTasks.Delay((int)(FLIGHT_SPAWN_WAIT * 1000f));
 
+        // The scatter is measured in the interface camera's world, which spans the canvas's height in a few units.
+        var canvas = Node.GetComponent<RectTransform>()?.Canvas;
+        var distance = Math.Min(canvas?.PlaneDistance ?? MAX_SCATTER_DISTANCE, MAX_SCATTER_DISTANCE);
+        var interfaceHeight = Tolvo.FindSystem<CameraSystem>()?.UICamera is { } ui ? 2f * ui.OrthographicSize : DEFAULT_INTERFACE_HEIGHT;
+        var unit = (canvas?.Size.Y ?? Canvas.DEFAULT_REFERENCE.Y) / interfaceHeight;
         foreach (var rt in images)
         {
-            var spread = new Vector2(Draw(random, flow.randomizePosition), Draw(random, flow.randomizePosition)) * MAX_SCATTER_DISTANCE;
+            var spread = new Vector2(Draw(random, flow.randomizePosition), Draw(random, flow.randomizePosition)) * distance * unit;
             MoveTo(rt, rt.AnchoredPosition + spread, FLIGHT_SCATTER_DURATION);
         }
 

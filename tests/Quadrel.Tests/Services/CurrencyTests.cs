@@ -79,6 +79,28 @@ public sealed class CurrencyTests
     }
 
     [Fact]
+    public void A_panel_hidden_while_coins_fly_to_it_lands_them_at_once_and_the_sender_hears_of_the_arrival_once()
+    {
+        using var f = new ShellFixture();
+        var (coin, panels) = WithPanels(f, 1);
+        var panel = panels[0];
+        var arrivals = 0;
+        f.Host.Invoke(() => coin.AddCurrency(20, new Vector3(0f, -400f, 0f), () => arrivals++));
+        f.Host.RunFor(0.3);
+        f.Host.Invoke(() => panel.Enabled = false);
+        Assert.Empty(f.Get(() => Particles(panel)));
+        Assert.Equal(0, f.Get(() => panel.FlightCount));
+        Assert.Equal(1, arrivals);
+
+        f.Host.Invoke(() => panel.Enabled = true);
+        Assert.Equal("20", f.Get(() => panel.currencyText!.Value));
+        f.Host.RunFor(1.6);
+        Assert.Equal((20d, "20"), f.Get(() => (panel.ShownCurrency, panel.currencyText!.Value)));
+        Assert.Equal(20d, f.Get(() => MenuPanel(f).ShownCurrency));
+        Assert.Equal(1, arrivals);
+    }
+
+    [Fact]
     public void The_menu_shows_the_saved_coin_balance_and_an_award_flies_in_from_where_it_was_won()
     {
         var data = Quadrel.Tests.Framework.TestGame.NewDataFolder();

@@ -33,6 +33,7 @@ public class CurrencyPanelHandler : Component
     private double shownCurrency;
     private double animatingCurrency;
     private bool isInitialized;
+    private readonly List<Flight> flights = [];
 
     public double ShownCurrency => shownCurrency;
 
@@ -41,7 +42,10 @@ public class CurrencyPanelHandler : Component
     /// <summary>Whether a count is running.</summary>
     public bool IsCounting => currentRoutine is { IsDone: false };
 
-    protected override bool WantsNextFrame => IsCounting;
+    /// <summary>How many flights of icons are on their way to this panel.</summary>
+    public int FlightCount => flights.Count;
+
+    protected override bool WantsNextFrame => IsCounting || flights.Count > 0;
 
     protected override void OnEnable()
     {
@@ -83,6 +87,14 @@ public class CurrencyPanelHandler : Component
             shownCurrency += animatingCurrency;
             animatingCurrency = 0;
             OnCurrencyUpdate(shownCurrency);
+        }
+
+        // A hidden panel's icons land at once: their award is in the balance, which the panel shows again when
+        // it comes back; counting them on a late arrival as well would show the award twice.
+        foreach (var flight in flights.ToArray())
+        {
+            Land(flight);
+            flight.OnComplete?.Invoke();
         }
     }
 
@@ -165,11 +177,7 @@ public class CurrencyPanelHandler : Component
     private void OnCurrencyUpdateFlow(double delta, Vector3 from, Action? onComplete)
     {
         var flow = new CurrencyParticleFlow(0.7f, 1.2f, 0.05f, FLIGHT_PARTICLES, delta);
-        MoveFromTo(flow, ScreenPointOf(from), () =>
-        {
-            onComplete?.Invoke();
-            OnReach(flow.currencyAmount);
-        }).Forget();
+        MoveFromTo(flow, ScreenPointOf(from), onComplete).Forget();
     }
 
     /// <summary>Flies <paramref name="flow"/> from the middle of <paramref name="from"/> (a button, a card) to the panel; that rectangle comes to the top.</summary>
@@ -178,11 +186,7 @@ public class CurrencyPanelHandler : Component
         ArgumentNullException.ThrowIfNull(flow);
         ArgumentNullException.ThrowIfNull(from);
         from.Node.SetAsLastSibling();
-        MoveFromTo(flow, from.ScreenPosition, () =>
-        {
-            onComplete?.Invoke();
-            OnReach(flow.currencyAmount);
-        }).Forget();
+        MoveFromTo(flow, from.ScreenPosition, onComplete).Forget();
     }
 
     /// <summary>
@@ -223,9 +227,10 @@ public class CurrencyPanelHandler : Component
 
     /// <summary>
     /// The flight: the icons appear at the screen point <paramref name="start"/>, scatter a little, fly to the
-    /// panel's icon, and the icon takes a punch as they land.
+    /// panel's icon, and the icon takes a punch as they land; then <paramref name="onComplete"/>, and the panel
+    /// counts the flow's amount.
     /// </summary>
-    private async Task MoveFromTo(CurrencyParticleFlow flow, Vector2 start, Action onArrive)
+    private async Task MoveFromTo(CurrencyParticleFlow flow, Vector2 start, Action? onComplete)
     {
         var target = currencyImage?.Node.GetComponent<RectTransform>();
         var random = Runtime.Current.EffectsRandom;
@@ -244,8 +249,14 @@ public class CurrencyPanelHandler : Component
             images.Add(rt);
         }
 
+        var flight = new Flight(images, onComplete);
+        flights.Add(flight);
         var time = flow.time - FLIGHT_SPAWN_WAIT;
         await FrameTasks.Delay((int)(FLIGHT_SPAWN_WAIT * 1000f));
+        if (flight.Landed)
+        {
+            return;
+        }
 
         // The scatter is measured in the interface camera's world, which spans the canvas's height in a few units.
         var canvas = Node.GetComponent<RectTransform>()?.Canvas;
@@ -260,6 +271,10 @@ public class CurrencyPanelHandler : Component
 
         time -= FLIGHT_SCATTER_DURATION;
         await FrameTasks.Delay((int)(FLIGHT_SCATTER_DURATION * 1000f));
+        if (flight.Landed)
+        {
+            return;
+        }
 
         // The icon's place in the panel's space, where the particles live too.
         var end = target is not null && Node.GetComponent<RectTransform>() is { } own && own.ScreenToLocal(target.ScreenPosition, out var local)
@@ -272,6 +287,10 @@ public class CurrencyPanelHandler : Component
         }
 
         await FrameTasks.Delay((int)(time * 1000f));
+        if (flight.Landed)
+        {
+            return;
+        }
 
         if (target is not null)
         {
@@ -279,16 +298,33 @@ public class CurrencyPanelHandler : Component
             Tweens.Sequence().Append(Tweens.PunchScale(target.Node, new Vector3(1.25f), 0.3f, 4, 1f)).Append(Tweens.Scale(target.Node, 1f, 0.1f));
         }
 
-        foreach (var rt in images)
+        Land(flight);
+        onComplete?.Invoke();
+        OnReach(flow.currencyAmount);
+    }
+
+    private void Land(Flight flight)
+    {
+        flight.Landed = true;
+        flights.Remove(flight);
+        foreach (var rt in flight.Images)
         {
+            Tweens.Kill(rt.Node);
             Node.Destroy(rt.Node);
         }
-
-        onArrive();
     }
 
     private static float Draw(GameRandom random, float range) => random.Range(-range, range);
 
     private static void MoveTo(RectTransform rt, Vector2 end, float duration) =>
-        Tweens.To(() => new Vector3(rt.AnchoredPosition, 0f), v => rt.AnchoredPosition = new Vector2(v.X, v.Y), new Vector3(end, 0f), duration);
+        Tweens.To(() => new Vector3(rt.AnchoredPosition, 0f), v => rt.AnchoredPosition = new Vector2(v.X, v.Y), new Vector3(end, 0f), duration).SetTarget(rt.Node);
+
+    private sealed class Flight(List<RectTransform> images, Action? onComplete)
+    {
+        public List<RectTransform> Images { get; } = images;
+
+        public Action? OnComplete { get; } = onComplete;
+
+        public bool Landed { get; set; }
+    }
 }

@@ -78,6 +78,7 @@ public static class ShellWindowTemplates
 
         var (endless, endlessButton, _) = Button(root, ENDLESS_BUTTON, ENDLESS_CAPTION, Palette.Blue, WideButton, new Vector2(0f, -20f * STEP), null);
         endlessButton.OnClick.AddListener(endless.Node.AddComponent<PlayEndlessButton>()._Start);
+        StatisticsTemplates.MenuButton(root);
         CurrencyTemplates.Panel(root, new Vector2(1f, 1f), new Vector2((-CurrencyTemplates.PanelSize.X / 2f) - (2f * STEP), (-CurrencyTemplates.PanelSize.Y / 2f) - (2f * STEP)));
         return root;
     }

@@ -163,6 +163,14 @@ public sealed class AssetLoadTests
         Assert.Equal(AssetCatalog.Materials.Keys.Select(k => "materials/" + k), materials!.Select(l => l.Key));
         Assert.True(reward.ValidateAsset("materials/Blue"));
         Assert.False(reward.ValidateAsset("sprites/" + SpriteNames.PANEL));
+
+        // The locations found load as one set, sharing the copy the reference already holds.
+        IList<MaterialAsset>? all = null;
+        f.Host.Invoke(() => Tolvo.GetSystem<AssetLoadSystem>().LoadAssetsFromLocationsAsync<MaterialAsset>(materials!, l => all = l));
+        f.Host.RunUntil(() => all is not null);
+        Assert.Equal(AssetCatalog.Materials.Values, all!.Select(m => m.Colour));
+        Assert.Same(material, all!.Single(m => m.Name == "Reward"));
+        Assert.Equal(2, LoadedAssets.UsersOf("materials/Reward"));
     }
 
     [Fact]

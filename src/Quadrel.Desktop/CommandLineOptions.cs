@@ -14,6 +14,9 @@ internal sealed record CommandLineOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>Print the game's version and exit.</summary>
+    public bool ShowVersion { get; init; }
+
     public string? DataDir { get; init; }
 
     public int WindowWidth { get; init; } = DEFAULT_WIDTH;

@@ -164,5 +164,28 @@ public class CommandLineTests
         Assert.Contains("--screenshot PATH", output.ToString());
     }
 
+    [Fact]
+    public void Version_prints_the_release_number_and_commit_and_exits_with_0()
+    {
+        var output = new StringWriter();
+        var started = false;
+
+        var code = CommandLine.Run(["--version"], output, TextWriter.Null, _ => { started = true; return 0; });
+
+        Assert.Equal(0, code);
+        Assert.False(started);
+        Assert.Matches(@"^Quadrel \d+\.\d+\.\d+(\+[0-9a-f]{7})?\r?\n$", output.ToString());
+        Assert.Equal($"Quadrel {Quadrel.Framework.GameInfo.Version}", output.ToString().TrimEnd());
+        Assert.StartsWith("--version is given more than once", CommandLine.Parse(["--version", "--version"]).Error);
+    }
+
+    [Theory]
+    [InlineData("1.0.0", "1.0.0")]
+    [InlineData("1.0.0+3ba68493b397d855288dfac7e630bb5d21ae2e66", "1.0.0+3ba6849")]
+    [InlineData("2.1.0-beta+3ba6849", "2.1.0-beta+3ba6849")]
+    [InlineData("1.0.0+", "1.0.0+")]
+    public void The_version_keeps_the_first_seven_digits_of_the_commit(string informational, string shown) =>
+        Assert.Equal(shown, Quadrel.Framework.GameInfo.Shorten(informational));
+
     private static string[] Split(string args) => args.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 }

@@ -21,6 +21,7 @@ internal static class CommandLine
         Options:
           --help               Show this help and exit.
           --version            Show the game's version and exit.
+          --write-icon PATH    Write the game's icon as a PNG image at PATH, then exit.
           --data-dir DIR       Keep the save file, settings and log in DIR
                                (default: $QUADREL_DATA_DIR, else the user's application data folder).
           --window WxH         Window size in points, e.g. 540x960 (default 540x960).
@@ -101,6 +102,7 @@ internal static class CommandLine
         private readonly Option<int?> level;
         private readonly Option<int?> seed;
         private readonly Option<Uri?> remoteConfig;
+        private readonly Option<string?> writeIcon;
 
         // No response files (@file) and no bundled short flags: a word on this command line means only itself.
         private readonly ParserConfiguration configuration = new() { EnablePosixBundling = false, ResponseFileTokenReplacer = null };
@@ -115,7 +117,8 @@ internal static class CommandLine
             level = Valued("--level", "--level needs a level number of at least 1", text => Counting(text, NumberStyles.None, 1));
             seed = Valued("--seed", "--seed needs a whole number", text => Counting(text, NumberStyles.AllowLeadingSign, int.MinValue));
             remoteConfig = Valued<Uri?>("--remote-config", "--remote-config needs an http or https address", text => JsonRemoteConfiguration.IsFetchable(text) ? (new Uri(text, UriKind.Absolute), null) : (null, ""));
-            foreach (var option in new Option[] { help, version, dataDir, window, fullscreen, screenshot, frames, level, endless, demo, seed, remoteConfig })
+            writeIcon = Valued<string?>("--write-icon", "--write-icon needs a file path", text => string.IsNullOrWhiteSpace(text) ? (null, "") : (text, null));
+            foreach (var option in new Option[] { help, version, dataDir, window, fullscreen, screenshot, frames, level, endless, demo, seed, remoteConfig, writeIcon })
             {
                 command.Options.Add(option);
             }
@@ -148,6 +151,7 @@ internal static class CommandLine
                 Level = result.GetValue(level),
                 Seed = result.GetValue(seed),
                 RemoteConfigUrl = result.GetValue(remoteConfig),
+                IconPath = result.GetValue(writeIcon),
             };
             if (result.GetValue(window) is { } size)
             {

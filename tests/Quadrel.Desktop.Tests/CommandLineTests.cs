@@ -116,6 +116,9 @@ public class CommandLineTests
     [InlineData("--remote-config config.json", "--remote-config needs an http or https address")]
     [InlineData("--remote-config http:/x", "--remote-config needs an http or https address")]
     [InlineData("--remote-config http://a/c --remote-config http://b/c", "--remote-config is given more than once")]
+    [InlineData("--write-icon", "--write-icon needs a file path")]
+    [InlineData("--write-icon --version", "--write-icon needs a file path")]
+    [InlineData("--version=yes", "unknown option '--version=yes'")]
     public void Bad_command_lines_say_what_is_wrong(string args, string message)
     {
         var (options, error) = CommandLine.Parse(Split(args));

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Drawing;
+using System.Text.RegularExpressions;
 using Quadrel.Framework;
 
 namespace Quadrel.Desktop.Tests;
@@ -60,10 +61,13 @@ public sealed class PublishedBuildTests : IDisposable
         Assert.All(middles, p => Assert.Equal(0xFFu, icon.Pixel(p.X, p.Y) & 0xFF));
         Assert.Equal(0u, icon.Pixel(0, 0) & 0xFF);
 
-        // The version is the one this build of the tests was made from.
+        // The release number is this build's; the commit is whatever the tree held when the script ran, which a
+        // commit made while the tests run would move on.
         var elsewhere = Path.Combine(folder, "elsewhere");
         Directory.CreateDirectory(elsewhere);
-        Assert.Equal($"Quadrel {GameInfo.Version}", Run(executable, ["--version"], elsewhere, Patience).Trim());
+        var version = Run(executable, ["--version"], elsewhere, Patience).Trim();
+        var release = GameInfo.Version.Split('+')[0];
+        Assert.Matches(GameInfo.Version.Contains('+', StringComparison.Ordinal) ? $@"^Quadrel {Regex.Escape(release)}\+[0-9a-f]{{7}}$" : $"^Quadrel {Regex.Escape(release)}$", version);
 
         // Started from a folder that is neither the build's nor the game's: it still finds its levels (a level is
         // played at once), its font (no warning about one) and paints its icon onto the window.
@@ -73,7 +77,7 @@ public sealed class PublishedBuildTests : IDisposable
         var colours = Enumerable.Range(0, shot.Width * shot.Height).Select(i => shot.Pixel(i % shot.Width, i / shot.Width)).Distinct().Count();
         Assert.True(colours > 200, $"the window shows only {colours} colours\n{session.Describe()}");
         Assert.DoesNotContain("font", session.Output, StringComparison.OrdinalIgnoreCase);
-        Assert.StartsWith($"Quadrel {GameInfo.Version}, started ", File.ReadLines(Path.Combine(data, GameLog.FILE_NAME)).First(), StringComparison.Ordinal);
+        Assert.StartsWith($"{version}, started ", File.ReadLines(Path.Combine(data, GameLog.FILE_NAME)).First(), StringComparison.Ordinal);
 
         var iconProperty = session.WindowProperty("_NET_WM_ICON");
         foreach (var side in GameIcon.WindowSides)

@@ -61,6 +61,14 @@ public sealed class PublishedBuildTests : IDisposable
         Assert.All(middles, p => Assert.Equal(0xFFu, icon.Pixel(p.X, p.Y) & 0xFF));
         Assert.Equal(0u, icon.Pixel(0, 0) & 0xFF);
 
+        // Its script puts the entry, pointing at the game where it was unpacked, and the icon where a desktop looks.
+        var xdg = Path.Combine(folder, "home-data");
+        Run(Path.Combine(game, "install-desktop-entry.sh"), [], unpacked, Patience, new Dictionary<string, string> { ["XDG_DATA_HOME"] = xdg });
+        var installed = File.ReadAllLines(Path.Combine(xdg, "applications", "quadrel.desktop"));
+        Assert.Contains($"Exec=\"{executable}\"", installed);
+        Assert.Contains($"Path={game}", installed);
+        Assert.Equal(File.ReadAllBytes(Path.Combine(game, "quadrel.png")), File.ReadAllBytes(Path.Combine(xdg, "icons", "hicolor", $"{GameIcon.FILE_SIDE}x{GameIcon.FILE_SIDE}", "apps", "quadrel.png")));
+
         // The release number is this build's; the commit is whatever the tree held when the script ran, which a
         // commit made while the tests run would move on.
         var elsewhere = Path.Combine(folder, "elsewhere");
@@ -101,9 +109,13 @@ public sealed class PublishedBuildTests : IDisposable
     }
 
     /// <summary>Runs <paramref name="program"/> to its end and returns what it printed; fails, with everything it printed, when it fails.</summary>
-    private static string Run(string program, IEnumerable<string> args, string workingDirectory, TimeSpan timeout)
+    private static string Run(string program, IEnumerable<string> args, string workingDirectory, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo(program, args) { WorkingDirectory = workingDirectory, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
+        }
 
         // The test host's own build settings would steer the build the script starts.
         foreach (var name in start.Environment.Keys.Where(k => k.StartsWith("MSBUILD", StringComparison.OrdinalIgnoreCase)).ToList())

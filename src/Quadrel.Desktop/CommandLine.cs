@@ -20,6 +20,8 @@ internal static class CommandLine
 
         Options:
           --help               Show this help and exit.
+          --version            Show the game's version and exit.
+          --write-icon PATH    Write the game's icon as a PNG image at PATH, then exit.
           --data-dir DIR       Keep the save file, settings and log in DIR
                                (default: $QUADREL_DATA_DIR, else the user's application data folder).
           --window WxH         Window size in points, e.g. 540x960 (default 540x960).
@@ -73,6 +75,12 @@ internal static class CommandLine
             return 0;
         }
 
+        if (options.ShowVersion)
+        {
+            output.WriteLine($"{Quadrel.Framework.GameInfo.PRODUCT_NAME} {Quadrel.Framework.GameInfo.Version}");
+            return 0;
+        }
+
         return run(options);
     }
 
@@ -83,6 +91,7 @@ internal static class CommandLine
         private readonly Command command = new("Quadrel");
         private readonly Dictionary<Option, string> needs = [];
         private readonly Option<bool> help = Flag("--help", "-h", "-?");
+        private readonly Option<bool> version = Flag("--version");
         private readonly Option<bool> fullscreen = Flag("--fullscreen");
         private readonly Option<bool> endless = Flag("--endless");
         private readonly Option<bool> demo = Flag("--demo");
@@ -93,6 +102,7 @@ internal static class CommandLine
         private readonly Option<int?> level;
         private readonly Option<int?> seed;
         private readonly Option<Uri?> remoteConfig;
+        private readonly Option<string?> writeIcon;
 
         // No response files (@file) and no bundled short flags: a word on this command line means only itself.
         private readonly ParserConfiguration configuration = new() { EnablePosixBundling = false, ResponseFileTokenReplacer = null };
@@ -107,7 +117,8 @@ internal static class CommandLine
             level = Valued("--level", "--level needs a level number of at least 1", text => Counting(text, NumberStyles.None, 1));
             seed = Valued("--seed", "--seed needs a whole number", text => Counting(text, NumberStyles.AllowLeadingSign, int.MinValue));
             remoteConfig = Valued<Uri?>("--remote-config", "--remote-config needs an http or https address", text => JsonRemoteConfiguration.IsFetchable(text) ? (new Uri(text, UriKind.Absolute), null) : (null, ""));
-            foreach (var option in new Option[] { help, dataDir, window, fullscreen, screenshot, frames, level, endless, demo, seed, remoteConfig })
+            writeIcon = Valued<string?>("--write-icon", "--write-icon needs a file path", text => string.IsNullOrWhiteSpace(text) ? (null, "") : (text, null));
+            foreach (var option in new Option[] { help, version, dataDir, window, fullscreen, screenshot, frames, level, endless, demo, seed, remoteConfig, writeIcon })
             {
                 command.Options.Add(option);
             }
@@ -130,6 +141,7 @@ internal static class CommandLine
             var o = new CommandLineOptions
             {
                 ShowHelp = result.GetValue(help),
+                ShowVersion = result.GetValue(version),
                 Fullscreen = result.GetValue(fullscreen),
                 Endless = result.GetValue(endless),
                 Demo = result.GetValue(demo),
@@ -139,6 +151,7 @@ internal static class CommandLine
                 Level = result.GetValue(level),
                 Seed = result.GetValue(seed),
                 RemoteConfigUrl = result.GetValue(remoteConfig),
+                IconPath = result.GetValue(writeIcon),
             };
             if (result.GetValue(window) is { } size)
             {

@@ -14,6 +14,9 @@ internal sealed record CommandLineOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>Print the game's version and exit.</summary>
+    public bool ShowVersion { get; init; }
+
     public string? DataDir { get; init; }
 
     public int WindowWidth { get; init; } = DEFAULT_WIDTH;
@@ -38,6 +41,9 @@ internal sealed record CommandLineOptions
 
     /// <summary>The address the remote configuration is fetched from in the background; null fetches nothing.</summary>
     public Uri? RemoteConfigUrl { get; init; }
+
+    /// <summary>Where to write the game's icon as a PNG image instead of playing; null plays.</summary>
+    public string? IconPath { get; init; }
 
     /// <summary>Frames to run before exiting (and taking the screenshot, when one is asked for); null runs until the window closes.</summary>
     public int? Frames { get; init; }

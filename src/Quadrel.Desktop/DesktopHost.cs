@@ -111,6 +111,7 @@ internal static class DesktopHost
 
         ClipSynth.RegisterStockClips(runtime.Audio);
         var renderer = new FrameRenderer(art);
+        GameIcon.SetOnWindow(art.Sprites.Result);
         var feeder = new PointerFeeder();
         var mapping = Measure(runtime);
         var framesRun = 0;

@@ -55,14 +55,14 @@ internal sealed class WindowSession : IDisposable
     /// density (192 makes every window point two pixels); with <paramref name="windowManager"/> twm runs on the
     /// display first, and the game starts only once it has taken charge of the screen.
     /// </summary>
-    public static WindowSession Start(IEnumerable<string> args, int? dpi = null, string screen = "1280x1024", bool windowManager = false, string? workingDirectory = null)
+    public static WindowSession Start(IEnumerable<string> args, int? dpi = null, string screen = "1280x1024", bool windowManager = false, string? workingDirectory = null, string? program = null)
     {
         var display = VirtualDisplay.Start(screen, dpi);
         WindowManager? manager = null;
         try
         {
             manager = windowManager ? WindowManager.Start(display) : null;
-            var start = VirtualDisplay.GameStart(args, display.Name);
+            var start = VirtualDisplay.GameStart(args, display.Name, program);
             if (workingDirectory is not null)
             {
                 start.WorkingDirectory = workingDirectory;
@@ -117,6 +117,9 @@ internal sealed class WindowSession : IDisposable
         var at = text.IndexOf(STATE, StringComparison.Ordinal);
         return code != 0 || at < 0 ? null : text[(at + STATE.Length)..].Split('\n')[0].Trim();
     }
+
+    /// <summary>What xprop says of the window's property <paramref name="name"/> (its icon, its class).</summary>
+    public string WindowProperty(string name) => display.Must("xprop", "-id", windowId, name);
 
     /// <summary>Resizes the window to <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public void Resize(int width, int height) =>

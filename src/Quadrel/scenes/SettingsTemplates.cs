@@ -23,6 +23,7 @@ public static class SettingsTemplates
     public const string RETRY_BUTTON = "RetryButton";
     public const string HOME_BUTTON = "HomeButton";
     public const string RATE_BUTTON = "RateButton";
+    public const string VERSION_LINE = "VersionLine";
 
     /// <summary>The switch's track, at its authored size; the switch is drawn larger than that.</summary>
     public static readonly Vector2 TrackSize = new(150f, 80f);
@@ -66,6 +67,8 @@ public static class SettingsTemplates
 
         Button(card.Node, RETRY_BUTTON, ShellWindowTemplates.RETRY_CAPTION, Palette.Green, ShellWindowTemplates.WideButton, new Vector2(0f, -14f * STEP), window._RetryButton);
         Button(card.Node, HOME_BUTTON, ShellWindowTemplates.HOME_CAPTION, Palette.Blue, ShellWindowTemplates.WideButton, new Vector2(0f, -22f * STEP), window._HomeButton);
+        // Which build this is, for a player reporting a fault: a quiet line just under the card, which it moves and scales with.
+        Label(card.Node, VERSION_LINE, "Version " + GameInfo.Version, TypeScale.CAPTION, Palette.Label, new Vector2(0f, -(CardSize.Y / 2f) - (2f * STEP)), CardSize.X);
         window.blocker = Blocker(root);
         return root;
     }

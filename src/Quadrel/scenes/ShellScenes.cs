@@ -75,10 +75,12 @@ public static class ShellScenes
 
         // Escape reaches the windows through the game, whichever host read the key.
         new Node(nameof(BackKeyHandler), root).AddComponent<BackKeyHandler>();
+        new Node(nameof(PauseOnLeave), root).AddComponent<PauseOnLeave>();
         new Node(nameof(RateUsHandler), root).AddComponent<RateUsHandler>();
 
         SaveWarning(root);
         AudioTemplates.Attach(root);
+        new Node(nameof(ViewSettingsSystem), root).AddComponent<ViewSettingsSystem>();
 
         // The start-up screen comes before the ads system, which raises its bar's ceiling as it comes up.
         var onBoarding = new Node(nameof(Flow.OnBoardingManager), root).AddComponent<Flow.OnBoardingManager>();

@@ -112,6 +112,7 @@ internal static class DesktopHost
         ClipSynth.RegisterStockClips(runtime.Audio);
         var renderer = new FrameRenderer(art);
         var feeder = new PointerFeeder();
+        var keyFeeder = new KeyFeeder();
         var mapping = Measure(runtime);
         var framesRun = 0;
         var screenshotTaken = false;
@@ -123,11 +124,8 @@ internal static class DesktopHost
         {
             feeder.Feed(runtime.Fingers, mapping);
 
-            // The game decides what Escape does (close the top pop-up, open settings in play, nothing on the menu).
-            if (Raylib.IsKeyPressed(KeyboardKey.Escape))
-            {
-                Quadrel.Framework.BackKeyPressedEvent.Press();
-            }
+            // The game decides what each key means (Escape included); the host only reports them.
+            keyFeeder.Feed(runtime.Keys);
         };
         runtime.DrawPhase += () =>
         {
@@ -183,6 +181,8 @@ internal static class DesktopHost
                 {
                     runtime.Fingers.ReleaseAll();
                     feeder.Reset();
+                    runtime.Keys.ReleaseAll();
+                    keyFeeder.Reset();
                 }
 
                 runtime.SetPaused(paused);

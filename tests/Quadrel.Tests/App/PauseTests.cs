@@ -113,37 +113,54 @@ public sealed class PauseTests
         Assert.Empty(f.Filled);
     }
 
+    public enum Holding
+    {
+        EscapeMidDrag,
+        WindowLeftMidDrag,
+        WindowLeftWhileKeysCarry,
+    }
+
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_block_held_when_the_game_pauses_is_not_placed_behind_the_settings_window(bool windowLeft)
+    [InlineData(Holding.EscapeMidDrag)]
+    [InlineData(Holding.WindowLeftMidDrag)]
+    [InlineData(Holding.WindowLeftWhileKeysCarry)]
+    public void A_block_held_when_the_game_pauses_is_not_placed_behind_the_settings_window(Holding how)
     {
         using var f = new RevivalFixture();
         f.Flow.Play(FlowFixture.Level(QuadrelStrategy.ScoreBased, 5000, [.. Enumerable.Repeat("........", 8)]), levelNumber: 0);
         f.Flow.Deal(BlockType._1S_1, BlockType._1S_1, BlockType._1S_1);
         var (from, to) = (f.Flow.SlotScreen(0), f.Flow.FingerFor(0, new Vec2i(3, 3)));
-        f.Host.FingerDown(from);
-        f.Host.RunFrames(1);
-        f.Host.FingerMove(to);
-        f.Host.RunFrames(2);
-        Assert.Equal("GamePlay/DragPiece", f.Flow.Machine.ActivePath);
-
-        if (windowLeft)
+        if (how == Holding.WindowLeftWhileKeysCarry)
         {
-            // What the desktop host does when the window loses the keyboard: every finger lets go, then the pause.
-            f.Host.Runtime.Fingers.ReleaseAll();
-            f.Host.Runtime.SetPaused(true);
+            f.Host.PressKey(Key.Digit1);
+            f.Host.RunFrames(2);
         }
         else
+        {
+            f.Host.FingerDown(from);
+            f.Host.RunFrames(1);
+            f.Host.FingerMove(to);
+            f.Host.RunFrames(2);
+        }
+
+        Assert.Equal("GamePlay/DragPiece", f.Flow.Machine.ActivePath);
+        if (how == Holding.EscapeMidDrag)
         {
             f.Host.Invoke(BackKeyPressedEvent.Press);
             f.Host.RunFrames(5);
             f.Host.FingerUp(to);
         }
+        else
+        {
+            // What the desktop host does when the window loses the keyboard: every finger lets go, then the pause.
+            f.Host.Runtime.Fingers.ReleaseAll();
+            f.Host.Runtime.SetPaused(true);
+        }
 
         f.Host.RunFrames(30);
         Assert.Empty(f.Filled);
         Assert.Equal("GamePlay/SelectPiece", f.Flow.Machine.ActivePath);
+        Assert.True(f.Windows.Get<SettingsPopUp>() is { IsVisible: true });
 
         f.Host.Invoke(BackKeyPressedEvent.Press);
         f.Host.RunUntil(() => !f.Windows.Get<SettingsPopUp>()!.Node.ActiveSelf);

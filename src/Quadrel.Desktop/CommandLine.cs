@@ -24,7 +24,8 @@ internal static class CommandLine
           --write-icon PATH    Write the game's icon as a PNG image at PATH, then exit.
           --data-dir DIR       Keep the save file, settings and log in DIR
                                (default: $QUADREL_DATA_DIR, else the user's application data folder).
-          --window WxH         Window size in points, e.g. 540x960 (default 540x960).
+          --window WxH         Window size in points, e.g. 540x960 (default: as it was left, at first
+                               540x960).
           --fullscreen         Start full screen.
           --screenshot PATH    Save the window as a PNG image at PATH after --frames frames, then exit.
           --frames N           Run N frames, then exit (30 when only --screenshot is given).
@@ -39,6 +40,7 @@ internal static class CommandLine
 
         Keys:
           F10                  Save the window as a PNG image in the data folder's Screenshots folder.
+          F11                  Full screen on or off.
         """;
 
     private const int MIN_SIDE = 100;
@@ -155,7 +157,7 @@ internal static class CommandLine
             };
             if (result.GetValue(window) is { } size)
             {
-                o = o with { WindowWidth = size.Width, WindowHeight = size.Height };
+                o = o with { WindowWidth = size.Width, WindowHeight = size.Height, WindowSizeGiven = true };
             }
 
             if ((o.Level is not null ? 1 : 0) + (o.Endless ? 1 : 0) + (o.Demo ? 1 : 0) > 1)

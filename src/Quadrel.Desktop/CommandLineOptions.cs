@@ -23,6 +23,9 @@ internal sealed record CommandLineOptions
 
     public int WindowHeight { get; init; } = DEFAULT_HEIGHT;
 
+    /// <summary>Whether <c>--window</c> named the size: it then wins over the size and place the window was left at.</summary>
+    public bool WindowSizeGiven { get; init; }
+
     public bool Fullscreen { get; init; }
 
     public string? ScreenshotPath { get; init; }

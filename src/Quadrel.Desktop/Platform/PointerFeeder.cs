@@ -15,6 +15,8 @@ internal sealed class PointerFeeder
     private readonly Dictionary<int, Vector2> touches = [];
     private bool mouseDown;
     private Vector2 mouseAt;
+    private Vector2 hoverAt;
+    private bool hoverKnown;
 
     public void Feed(FingerInput fingers, ScreenMapping mapping)
     {
@@ -44,6 +46,18 @@ internal sealed class PointerFeeder
         if (mouseDown || held)
         {
             return;
+        }
+
+        // A mouse moving with no button down is no finger, but it tells the game the pointer is in use again.
+        if (mouse != hoverAt)
+        {
+            if (hoverKnown)
+            {
+                fingers.Hover(mouse);
+            }
+
+            hoverAt = mouse;
+            hoverKnown = true;
         }
 
         var seen = new HashSet<int>();

@@ -5,7 +5,7 @@ public sealed partial class Runtime
 {
     /// <summary>
     /// Real seconds until the game next needs a frame if no input comes: 0 when something is live now (a
-    /// scene load, a finger down, a playing tween, a routine or frame task waiting on frames or a condition,
+    /// scene load, a finger down, a key held, a playing tween, a routine or frame task waiting on frames or a condition,
     /// a component still to start or still moving, a posted continuation), the time until the earliest timed
     /// wait (a delay, a routine's seconds, a delayed destruction) falls due, or infinity when nothing waits at
     /// all. Ask after <see cref="Step"/>; a frame run early is harmless, one run late is not.
@@ -14,7 +14,7 @@ public sealed partial class Runtime
     {
         var wake = new FrameWake
         {
-            Now = Scenes.HasPending || Fingers.WantsNextFrame || Context.HasPending || pendingCreate.Count > 0 || Tweens.WantsNextFrame() || AnyNodeWantsNextFrame(),
+            Now = Scenes.HasPending || Fingers.WantsNextFrame || Keys.WantsNextFrame || Context.HasPending || pendingCreate.Count > 0 || Tweens.WantsNextFrame() || AnyNodeWantsNextFrame(),
         };
 
         if (!wake.Now)

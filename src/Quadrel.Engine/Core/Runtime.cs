@@ -3,7 +3,7 @@ namespace Quadrel.Engine;
 /// <summary>
 /// One running game: its scenes, clock, scheduler, routines, tweens, random generator, settings, pool and
 /// data folder. <see cref="Step"/> runs one frame in this order:
-/// scene loads → input (the host's <see cref="InputPhase"/>, then the fingers) → update → routines → task continuations → late update → tweens → end-of-frame waits
+/// scene loads → input (the host's <see cref="InputPhase"/>, then the fingers, then the keys) → update → routines → task continuations → late update → tweens → end-of-frame waits
 /// → delayed destructions → draw.
 /// </summary>
 public sealed partial class Runtime
@@ -24,12 +24,13 @@ public sealed partial class Runtime
         Context = new FrameSynchronizationContext();
         Scheduler = new FrameScheduler(Clock);
         Routines = new RoutineRunner(Clock);
-        Tweens = new TweenManager(Clock);
+        Tweens = new TweenManager(Clock, View);
         current = this;
         Scenes = new SceneManager(this);
         Pool = new ObjectPool(this);
         Screen = new Screen();
         Fingers = new FingerInput(this);
+        Keys = new KeyInput();
         Audio = new AudioService(Clock);
     }
 
@@ -101,11 +102,17 @@ public sealed partial class Runtime
     /// <summary>The fingers on the screen; the host reports them, they take effect right after <see cref="InputPhase"/>.</summary>
     public FingerInput Fingers { get; }
 
+    /// <summary>The keyboard and gamepad; the host reports them, they take effect right after the fingers.</summary>
+    public KeyInput Keys { get; }
+
     /// <summary>The audio output, clips and mixer groups.</summary>
     public AudioService Audio { get; }
 
     /// <summary>The named quality levels and the one selected.</summary>
     public QualitySettings Quality { get; } = new();
+
+    /// <summary>How the player likes the game shown (reduced motion, the pieces' marks).</summary>
+    public ViewSettings View { get; } = new();
 
     /// <summary>Device wishes the host carries out (screen sleep, touch-to-mouse).</summary>
     public HostSettings HostSettings { get; } = new();
@@ -160,6 +167,7 @@ public sealed partial class Runtime
             Scenes.ProcessPending();
             InputPhase?.Invoke();
             Fingers.Process();
+            Keys.Process();
             Walk(late: false);
             Routines.RunPhase(endOfFrame: false);
             Scheduler.RunTaskPhase();

@@ -48,6 +48,25 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Lifts finger <paramref name="id"/> at a screen point; it takes effect in the next frame.</summary>
     public void FingerUp(Vector2 screenPosition, int id = 0) => Runtime.Fingers.Up(id, screenPosition);
 
+    /// <summary>Moves the pointer with no button down (a mouse hovering); it takes effect in the next frame.</summary>
+    public void Hover(Vector2 screenPosition) => Runtime.Fingers.Hover(screenPosition);
+
+    /// <summary>A key press: down and up within one frame, then that frame is run.</summary>
+    public void PressKey(Key key)
+    {
+        Runtime.Keys.Down(key);
+        Runtime.Keys.Up(key);
+        RunFrames(1);
+    }
+
+    /// <summary>A gamepad button press: down and up within one frame, then that frame is run.</summary>
+    public void PressPad(PadButton button)
+    {
+        Runtime.Keys.Down(button);
+        Runtime.Keys.Up(button);
+        RunFrames(1);
+    }
+
     /// <summary>A tap: down and up at one point within one frame, then that frame is run.</summary>
     public void Tap(Vector2 screenPosition, int id = 0)
     {

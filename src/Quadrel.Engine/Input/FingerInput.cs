@@ -35,6 +35,9 @@ public sealed class FingerInput
     /// <summary>A finger lifted quickly without moving: a tap.</summary>
     public event Action<Finger>? FingerTap;
 
+    /// <summary>The pointer moved with no button down (a mouse hovering): no finger, only this notice, with the new position.</summary>
+    public event Action<Vector2>? PointerMoved;
+
     /// <summary>Longest press that still counts as a tap, in real seconds.</summary>
     public float TapSeconds { get; set; } = 0.25f;
 
@@ -52,6 +55,9 @@ public sealed class FingerInput
 
     /// <summary>Reports that finger <paramref name="id"/> lifted at <paramref name="screenPosition"/>.</summary>
     public void Up(int id, Vector2 screenPosition) => pending.Add((2, id, screenPosition));
+
+    /// <summary>Reports that the pointer moved to <paramref name="screenPosition"/> with no button down.</summary>
+    public void Hover(Vector2 screenPosition) => pending.Add((3, -1, screenPosition));
 
     /// <summary>Lifts every finger where it is (the window lost focus, say).</summary>
     public void ReleaseAll()
@@ -111,6 +117,9 @@ public sealed class FingerInput
                     }
 
                     break;
+                case 3:
+                    RaiseMoved(position);
+                    break;
             }
         }
 
@@ -139,6 +148,18 @@ public sealed class FingerInput
         }
 
         return null;
+    }
+
+    private void RaiseMoved(Vector2 position)
+    {
+        try
+        {
+            PointerMoved?.Invoke(position);
+        }
+        catch (Exception e)
+        {
+            Runtime.ReportException(e);
+        }
     }
 
     private static void Raise(Action<Finger>? handlers, Finger finger)

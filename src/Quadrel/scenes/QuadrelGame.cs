@@ -146,6 +146,7 @@ public sealed class QuadrelGame
 
             Tolvo.GetSystem<AppSystem>();
             Tolvo.GetSystem<InputSystem>();
+            Tolvo.GetSystem<NavigationInput>();
             InitialStateActions.StraightToGame = levelIndex is not null;
             var navigation = new ShellNavigation();
             LevelEndNavigation.Handler = navigation;

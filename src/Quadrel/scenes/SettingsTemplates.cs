@@ -57,11 +57,15 @@ public static class SettingsTemplates
         (window.soundToggle, window.soundSlider) = SwitchRow(card.Node, SOUND_ROW, "Sound", new Vector2(0f, 6f * STEP));
         (window.musicToggle, window.musicSlider) = SwitchRow(card.Node, MUSIC_ROW, "Music", new Vector2(0f, -1f * STEP));
 
-        var privacy = Rect(card.Node, PRIVACY_BUTTON, new Vector2(CardSize.X - (8f * STEP), 96f), new Vector2(0f, -7f * STEP));
+        // As wide as its words and a little more, so the selection ring hugs the link rather than the card.
+        var privacy = Rect(card.Node, PRIVACY_BUTTON, new Vector2(18f * STEP, 96f), new Vector2(0f, -7f * STEP));
         var privacyText = privacy.Node.AddComponent<Text>();
         privacyText.Value = "Privacy Policy";
         privacyText.FontSize = TypeScale.CAPTION;
         privacyText.Color = Palette.Label;
+
+        // A text alone lets fingers through; the link's words are what a player presses.
+        privacyText.RaycastTarget = true;
         privacy.Node.AddComponent<Button>().OnClick.AddListener(window.OpenPrivacyPolicy);
 
         Button(card.Node, RETRY_BUTTON, ShellWindowTemplates.RETRY_CAPTION, Palette.Green, ShellWindowTemplates.WideButton, new Vector2(0f, -14f * STEP), window._RetryButton);

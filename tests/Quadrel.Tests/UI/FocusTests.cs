@@ -79,6 +79,7 @@ public sealed class FocusTests
         { "menu", [ShellWindowTemplates.PLAY_BUTTON, ShellWindowTemplates.ENDLESS_BUTTON] },
         { "rate-us", [SettingsTemplates.RATE_BUTTON] },
         { "in play", [] },
+        { "first-time steps", [] },
         { "settings", [SettingsTemplates.CLOSE_BUTTON, SettingsTemplates.VIBRATION_ROW, SettingsTemplates.SOUND_ROW, SettingsTemplates.MUSIC_ROW, SettingsTemplates.PRIVACY_BUTTON, SettingsTemplates.RETRY_BUTTON, SettingsTemplates.HOME_BUTTON] },
         { "won", [ShellWindowTemplates.NEXT_BUTTON, ShellWindowTemplates.HOME_BUTTON] },
         { "failed", [ShellWindowTemplates.RETRY_BUTTON, ShellWindowTemplates.HOME_BUTTON] },
@@ -94,7 +95,7 @@ public sealed class FocusTests
 
         // Where a window covers the board it owns the keys; in play they go on to the board.
         var owned = f.Get(() => Tolvo.GetSystem<NavigationInput>().Perform(NavigationAction.Down));
-        Assert.Equal(window != "in play", owned);
+        Assert.Equal(window is not ("in play" or "first-time steps"), owned);
     }
 
     [Fact]
@@ -211,6 +212,7 @@ public sealed class FocusTests
         {
             "menu" or "rate-us" => new ShellFixture(),
             "endless end" => new ShellFixture(endless: true),
+            "first-time steps" => new ShellFixture(onBoardingDone: false),
             _ => new ShellFixture(level: 1),
         };
         try
@@ -226,6 +228,9 @@ public sealed class FocusTests
                         f.Host.RunUntil(() => Names(f.Host) is [SettingsTemplates.RATE_BUTTON]);
                     }
 
+                    break;
+                case "first-time steps":
+                    f.Host.RunUntil(() => Quadrel.Flow.QuadrelContext.Context?.StateMachine?.ActivePath == "OnBoardingGamePlay/OnBoardingSelectPiece" && f.Host.Runtime.FindObjectOfType<GameOpenLoading>() is null);
                     break;
                 case "in play":
                     f.RunUntilPlaying();

@@ -35,6 +35,9 @@ public sealed class FocusSystem : BaseSystem<FocusSystem>
 
     private const int HISTORY = 16;
     private const float POP_SCALE = 1.12f;
+
+    // A key's press is over within the frame, too quick for the button's own shrink to show: the ring gives it.
+    private const float PRESS_SCALE = 0.94f;
     private const float POP_SECONDS = 0.16f;
 
     /// <summary>Builds the ring drawn round the selected button; set by the scene set-up.</summary>
@@ -148,6 +151,7 @@ public sealed class FocusSystem : BaseSystem<FocusSystem>
         if (action == NavigationAction.Confirm)
         {
             TolvoLogger.Log(LOG_TAG, selected.Node.Name + " pressed");
+            Pop(PRESS_SCALE);
             UIPress.Tap(selected);
             return true;
         }
@@ -289,9 +293,20 @@ public sealed class FocusSystem : BaseSystem<FocusSystem>
         }
 
         ring.SetActive(true);
-        Tweens.Kill(ring);
-        ring.LocalScale = new Vector3(POP_SCALE, POP_SCALE, 1f);
-        Tweens.Scale(ring, Vector3.One, POP_SECONDS).SetEase(Ease.OutQuad).SetRealTime().SetTarget(ring);
+        Pop(POP_SCALE);
+    }
+
+    /// <summary>Starts the ring at <paramref name="scale"/> and eases it back to its size, on real time so a paused game still shows it.</summary>
+    private void Pop(float scale)
+    {
+        if (ring is not { IsDestroyed: false } r)
+        {
+            return;
+        }
+
+        Tweens.Kill(r);
+        r.LocalScale = new Vector3(scale, scale, 1f);
+        Tweens.Scale(r, Vector3.One, POP_SECONDS).SetEase(Ease.OutQuad).SetRealTime().SetTarget(r);
     }
 
     private void HideRing()

@@ -75,6 +75,7 @@ public static class ShellScenes
 
         // Escape reaches the windows through the game, whichever host read the key.
         new Node(nameof(BackKeyHandler), root).AddComponent<BackKeyHandler>();
+        new Node(nameof(KeyboardPlay), root).AddComponent<KeyboardPlay>();
         new Node(nameof(RateUsHandler), root).AddComponent<RateUsHandler>();
         FocusTemplates.FocusSystem().SetParent(root);
 

@@ -31,7 +31,7 @@ public sealed class BackKeyHandler : Component
     }
 
     /// <summary>The newest pop-up that is showing or on its way in; one already leaving is left to finish.</summary>
-    private static IPopUp? TopOpenPopUp()
+    internal static IPopUp? TopOpenPopUp()
     {
         if (Tolvo.FindSystem<PopUpSystem>() is not { } popUps)
         {

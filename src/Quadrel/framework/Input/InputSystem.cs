@@ -5,13 +5,15 @@ namespace Quadrel.Framework;
 /// <summary>
 /// Turns the engine's finger notifications into the game's pointer and pan events, and only while a level is
 /// loaded. There is no gesture recognition here: a pan starts the moment a finger goes down outside the user
-/// interface, and a tap is whatever the finger layer calls a tap.
+/// interface, and a tap is whatever the finger layer calls a tap. One finger pans at a time: a second finger
+/// going down meanwhile is reported (down, up, tap) but neither starts another pan nor steers this one, so two
+/// pointers (a mouse and the keyboard's carried block, say) never pull one block two ways.
 /// </summary>
 public sealed class InputSystem : BaseSystem<InputSystem>
 {
     private bool isFirstInputGiven;
     private bool canGetInput;
-    private bool dragActive;
+    private int? dragFinger;
     private FingerInput? fingers;
 
     public bool IsEnabled => canGetInput;
@@ -51,7 +53,7 @@ public sealed class InputSystem : BaseSystem<InputSystem>
         canGetInput = true;
     }
 
-    // The drag flag survives on purpose: a finger held through a reload carries on panning in the new level.
+    // The panning finger is kept on purpose: a finger held through a reload carries on panning in the new level.
     private void OnLevelUnloaded(LevelUnloadedEvent e) => canGetInput = false;
 
     private void PointerDown(Finger finger)
@@ -79,18 +81,18 @@ public sealed class InputSystem : BaseSystem<InputSystem>
 
     private void DragStart(Finger finger)
     {
-        if (!canGetInput)
+        if (!canGetInput || dragFinger is not null)
         {
             return;
         }
 
-        dragActive = true;
+        dragFinger = finger.Index;
         PanBeganEvent.Create(finger).Send();
     }
 
     private void DragExecuting(Finger finger)
     {
-        if (canGetInput && dragActive)
+        if (canGetInput && dragFinger == finger.Index)
         {
             PanExecutingEvent.Create(finger).Send();
         }
@@ -118,12 +120,12 @@ public sealed class InputSystem : BaseSystem<InputSystem>
 
     private void DragEnd(Finger finger)
     {
-        if (!canGetInput || !dragActive)
+        if (!canGetInput || dragFinger != finger.Index)
         {
             return;
         }
 
+        dragFinger = null;
         PanEndedEvent.Create(finger).Send();
-        dragActive = false;
     }
 }

@@ -101,7 +101,7 @@ public sealed class InputSystemTests
     }
 
     [Fact]
-    public void TwoFingersBothPanUntilEitherLifts()
+    public void TheFirstFingerPansAloneASecondOneOnlyReportsItsDownUpAndTap()
     {
         using var game = new TestGame();
         Tolvo.GetSystem<InputSystem>();
@@ -111,16 +111,18 @@ public sealed class InputSystemTests
         game.Host.FingerDown(board, id: 0);
         game.Host.FingerDown(boardFar, id: 1);
         game.Host.RunFrames(2);
-        Assert.Equal(
-            ["First", "Down 0", "PanBegan 0", "Down 1", "PanBegan 1", "PanExecuting 0", "PanExecuting 1", "PanExecuting 0", "PanExecuting 1"],
-            events.Take());
+        Assert.Equal(["First", "Down 0", "PanBegan 0", "Down 1", "PanExecuting 0", "PanExecuting 0"], events.Take());
 
-        // One drag flag for all fingers: the first release ends the pan for both. Both were short and still, so taps too.
-        game.Host.FingerUp(board, id: 0);
-        game.Host.RunFrames(2);
+        // The second finger lifting first leaves the pan going; the panning finger's release ends it.
         game.Host.FingerUp(boardFar, id: 1);
         game.Host.RunFrames(1);
-        Assert.Equal(["Up 0", "PanEnded 0", "Tap 0", "Up 1", "Tap 1"], events.Take());
+        game.Host.FingerUp(board, id: 0);
+        game.Host.RunFrames(1);
+        Assert.Equal(["Up 1", "Tap 1", "PanExecuting 0", "Up 0", "PanEnded 0", "Tap 0"], events.Take());
+
+        // With the first gone, the next finger down pans.
+        game.Host.Tap(boardFar, id: 1);
+        Assert.Equal(["Down 1", "PanBegan 1", "Up 1", "PanEnded 1", "Tap 1"], events.Take());
     }
 
     [Fact]

@@ -13,7 +13,7 @@ namespace Quadrel.Desktop.Tests;
 
 /// <summary>
 /// The real window played with keys alone, as a player without a mouse would: the menu's play button selected
-/// and pressed, level one started, the settings opened and closed again. Every key goes in through
+/// and pressed, three blocks of level one placed, the settings opened and closed again. Every key goes in through
 /// the X test extension; the pointer is never used after the window takes the keyboard. Where to look is found
 /// by pressing the same keys on the headless host first (same seed, same window size), and each step is waited
 /// for in the game's log or in its pictures.
@@ -24,9 +24,11 @@ public sealed class KeysOnlyWindowTests : IDisposable
     private const int WIDTH = 540;
     private const int HEIGHT = 960;
     private const int SAME = 24;
+    private const int DIFFERENT = 80;
     private const string TURN_READY = "SelectPieceState.OnEnter";
 
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+    private static readonly string[] PickKeys = ["1", "2", "3"];
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "quadrel-keys-" + Guid.NewGuid().ToString("N"));
 
@@ -42,7 +44,7 @@ public sealed class KeysOnlyWindowTests : IDisposable
     }
 
     [WindowDriveFact]
-    public void From_a_fresh_data_folder_keys_alone_start_level_one_and_open_and_close_the_settings()
+    public void From_a_fresh_data_folder_keys_alone_start_level_one_place_three_blocks_and_open_and_close_the_settings()
     {
         var plan = Rehearse();
         var data = Path.Combine(folder, "game");
@@ -61,7 +63,17 @@ public sealed class KeysOnlyWindowTests : IDisposable
         session.Press("Return", 40);
         log.WaitFor(Pressed(ShellWindowTemplates.PLAY_BUTTON), Patience);
         log.WaitFor(TURN_READY, Patience, count: 1);
-        var before = session.SettledShot([plan.Card, plan.CloseRing], Patience);
+        var before = session.SettledShot([.. plan.Placed, plan.Card, plan.CloseRing], Patience);
+
+        // A digit picks a block of the deck, its ghost on the first cell where it fits; Enter drops it there.
+        for (var i = 0; i < PickKeys.Length; i++)
+        {
+            session.Press(PickKeys[i], 40);
+            session.Press("Return", 40);
+            log.WaitFor(TURN_READY, Patience, count: i + 2);
+        }
+
+        ShotUntil(session, shot => plan.Placed.All(c => Distance(shot, c, before.Pixel(c.X, c.Y)) >= DIFFERENT), "the three blocks on the board");
 
         session.Press("Escape", 40);
         log.WaitFor(Selected(SettingsTemplates.CLOSE_BUTTON), Patience);
@@ -129,6 +141,22 @@ public sealed class KeysOnlyWindowTests : IDisposable
 
             host.PressKey(Key.Enter);
             host.RunUntil(() => QuadrelContext.Context?.StateMachine?.ActivePath == "GamePlay/SelectPiece");
+            var grid = QuadrelContext.Context!.GridManager!.Grids[0];
+            var emptyAtStart = grid.Cells.Keys.Where(grid.IsCellViable).ToHashSet();
+            foreach (var key in new[] { Key.Digit1, Key.Digit2, Key.Digit3 })
+            {
+                var filled = grid.Cells.Keys.Count(grid.IsCellFilled);
+                host.PressKey(key);
+                host.PressKey(Key.Enter);
+                host.RunUntil(() => grid.Cells.Keys.Count(grid.IsCellFilled) != filled && QuadrelContext.Context!.StateMachine!.ActivePath == "GamePlay/SelectPiece");
+            }
+
+            var placed = grid.Cells.Where(c => emptyAtStart.Contains(c.Key) && c.Value.IsFilled).Select(c => Window(c.Value.Piece!.Node.Position)).ToList();
+            if (placed.Count == 0)
+            {
+                throw new InvalidOperationException("the three drops left nothing on the board (the lines they filled cleared)");
+            }
+
             host.PressKey(Key.Escape);
             host.RunUntil(() => focus.Ring?.Parent?.Name == SettingsTemplates.CLOSE_BUTTON);
             host.RunFor(0.5);
@@ -137,7 +165,7 @@ public sealed class KeysOnlyWindowTests : IDisposable
             // The card's face left of its title, clear of words, switches and the rim.
             var card = popUp.contentsRectTransform!.ScreenRect;
             var cardPoint = new Point((int)MathF.Round(card.x + (card.width * 0.08f)), (int)MathF.Round(HEIGHT - (card.y + (card.height * 0.9f))));
-            return new Plan(Centre(play), playRing, cardPoint, RingBand(focus.Ring!));
+            return new Plan(Centre(play), playRing, placed, cardPoint, RingBand(focus.Ring!));
         }
         finally
         {
@@ -160,7 +188,13 @@ public sealed class KeysOnlyWindowTests : IDisposable
         return new Point((int)MathF.Round(rect.x + (rect.width / 4f)), (int)MathF.Round(HEIGHT - (rect.y + (rect.height / 2f))));
     }
 
-    private sealed record Plan(Point Play, Point PlayRing, Point Card, Point CloseRing);
+    private static Point Window(System.Numerics.Vector3 world)
+    {
+        var at = Camera.Main!.WorldToScreen(world);
+        return new Point((int)MathF.Round(at.X), (int)MathF.Round(HEIGHT - at.Y));
+    }
+
+    private sealed record Plan(Point Play, Point PlayRing, IReadOnlyList<Point> Placed, Point Card, Point CloseRing);
 
     /// <summary>Reads the game's log file as it grows and waits for its lines.</summary>
     private sealed class GameLogWatch(string path, WindowSession session)

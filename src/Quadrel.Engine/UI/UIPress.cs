@@ -9,8 +9,8 @@ namespace Quadrel.Engine;
 /// </summary>
 public static class UIPress
 {
-    /// <summary>The finger index a press from a key carries; no host reports a finger of its own under it.</summary>
-    public const int KEY_FINGER = 1_000_000;
+    /// <summary>The finger index a press from a key carries, clear of the mouse (0), touch points (1000 on) and any finger a host reports.</summary>
+    public const int KEY_FINGER = 950;
 
     /// <summary>Taps <paramref name="selectable"/>; nothing when it is inactive or cannot be used, as for a finger.</summary>
     public static void Tap(Selectable selectable)

@@ -7,16 +7,21 @@ namespace Quadrel.Bot;
 /// <summary>
 /// The board as the bot plans on it: each grid as row words and column words of taken cells, with the
 /// segments missing cells cut every line into. A placement sets bits, and every segment it fills is emptied,
-/// as a blast empties it. Special cells count as taken and their own reactions are left to the real game,
+/// as a blast empties it. Special cells count as taken; a stone or a falling piece stays through the blast, and
+/// a line through a generator or a teleporter never fills. Their other reactions are left to the real game,
 /// which the bot asks again after every drop: the plan only has to rank moves, the rules stay the game's.
+/// On a collection level the plan also counts its goal hits: blasts through a stone the level asks for, or
+/// beside a generator it asks for, as a player aiming at the goals would.
 /// </summary>
 internal sealed class BotBoard
 {
     private readonly Plane[] planes;
+    private readonly IReadOnlySet<PieceId> goals;
 
-    private BotBoard(Plane[] planes, int length)
+    private BotBoard(Plane[] planes, int length, IReadOnlySet<PieceId> goals)
     {
         this.planes = planes;
+        this.goals = goals;
         Length = length;
     }
 
@@ -25,8 +30,14 @@ internal sealed class BotBoard
 
     public IReadOnlyList<Plane> Planes => planes;
 
-    /// <summary>Reads the real grids: the layout once, and the taken cells into <paramref name="state"/>.</summary>
-    public static BotBoard Read(IReadOnlyList<Grid> grids, out ulong[] state)
+    /// <summary>Goal hits of the last <see cref="Place"/>: a blasted line counts each goal stone in it, a crossing twice, as the game hits it twice.</summary>
+    public int Hits { get; private set; }
+
+    /// <summary>
+    /// Reads the real grids: the layout once, and the taken cells into <paramref name="state"/>; <paramref name="goals"/>
+    /// are the pieces the level asks to collect (none for a score or endless level).
+    /// </summary>
+    public static BotBoard Read(IReadOnlyList<Grid> grids, out ulong[] state, IReadOnlySet<PieceId>? goals = null)
     {
         ArgumentNullException.ThrowIfNull(grids);
         var list = new Plane[grids.Count];
@@ -37,11 +48,11 @@ internal sealed class BotBoard
             at += list[g].Height + list[g].Width;
         }
 
-        var board = new BotBoard(list, at);
+        var board = new BotBoard(list, at, goals ?? new HashSet<PieceId>());
         state = new ulong[at];
         foreach (var plane in list)
         {
-            plane.ReadTaken(grids[plane.GridIndex], state);
+            plane.ReadTaken(grids[plane.GridIndex], state, board.goals);
         }
 
         return board;
@@ -53,7 +64,7 @@ internal sealed class BotBoard
         var state = new ulong[Length];
         foreach (var plane in planes)
         {
-            plane.ReadTaken(grids[plane.GridIndex], state);
+            plane.ReadTaken(grids[plane.GridIndex], state, goals);
         }
 
         return state;
@@ -76,7 +87,9 @@ internal sealed class BotBoard
         {
             if (plane.Holds(origin))
             {
-                return plane.Place(state, shape, origin);
+                var blasts = plane.Place(state, shape, origin, out var hits);
+                Hits = hits;
+                return blasts;
             }
         }
 
@@ -105,6 +118,15 @@ internal sealed class BotBoard
         private readonly ulong[] fullRows;
         private readonly ulong[] fullColumns;
 
+        // Read afresh with the taken cells: what stays through a blast, what keeps its lines from blasting, and
+        // the goal cells a blast counts.
+        private readonly ulong[] stayRows;
+        private readonly ulong[] stuckRows;
+        private readonly ulong[] stuckColumns;
+        private readonly ulong[] goalRows;
+        private readonly ulong[] goalColumns;
+        private bool anyStay;
+
         public Plane(Grid grid, int offset)
         {
             Width = grid.GridSize.x;
@@ -130,6 +152,11 @@ internal sealed class BotBoard
             columnSegments = Segments(existsColumns);
             fullRows = new ulong[Height];
             fullColumns = new ulong[Width];
+            stayRows = new ulong[Height];
+            stuckRows = new ulong[Height];
+            stuckColumns = new ulong[Width];
+            goalRows = new ulong[Height];
+            goalColumns = new ulong[Width];
         }
 
         public int GridIndex { get; init; }
@@ -149,15 +176,63 @@ internal sealed class BotBoard
             return x >= 0 && x < Width && y >= 0 && y < Height && ((existsRows[y] >> x) & 1) != 0;
         }
 
-        public void ReadTaken(Grid grid, ulong[] state)
+        public void ReadTaken(Grid grid, ulong[] state, IReadOnlySet<PieceId> goals)
         {
+            Array.Clear(stayRows);
+            Array.Clear(stuckRows);
+            Array.Clear(stuckColumns);
+            Array.Clear(goalRows);
+            Array.Clear(goalColumns);
+            anyStay = false;
             foreach (var (index, cell) in grid.Cells)
             {
+                var x = index.x - Pivot.x;
+                var y = index.y - Pivot.y;
+
                 // A fake fill refuses a real drop, so the bot counts it as taken.
                 if (!cell.IsAvailable || cell.IsFakeFilled)
                 {
-                    Set(state, index.x - Pivot.x, index.y - Pivot.y);
+                    Set(state, x, y);
                 }
+
+                if (cell.Piece is not { } piece || piece.PieceData is not { } data)
+                {
+                    continue;
+                }
+
+                switch (data.Conditional.Kind)
+                {
+                    case ConditionalKind.Obstacle or ConditionalKind.Moving:
+                        stayRows[y] |= 1UL << x;
+                        anyStay = true;
+                        if (data.Conditional.Kind == ConditionalKind.Obstacle && goals.Contains(piece.PieceId))
+                        {
+                            Goal(x, y);
+                        }
+
+                        break;
+                    case ConditionalKind.Teleporter or ConditionalKind.Generator:
+                        stuckRows[y] |= 1UL << x;
+                        stuckColumns[x] |= 1UL << y;
+                        if (data.Conditional.Kind == ConditionalKind.Generator && goals.Contains(PieceId.Generator))
+                        {
+                            Goal(x - 1, y);
+                            Goal(x + 1, y);
+                            Goal(x, y - 1);
+                            Goal(x, y + 1);
+                        }
+
+                        break;
+                }
+            }
+        }
+
+        private void Goal(int x, int y)
+        {
+            if (x >= 0 && x < Width && y >= 0 && y < Height)
+            {
+                goalRows[y] |= 1UL << x;
+                goalColumns[x] |= 1UL << y;
             }
         }
 
@@ -183,8 +258,9 @@ internal sealed class BotBoard
             }
         }
 
-        public int Place(ulong[] state, BotShape shape, Vec2i origin)
+        public int Place(ulong[] state, BotShape shape, Vec2i origin, out int hits)
         {
+            hits = 0;
             var cx = origin.x - Pivot.x + shape.Min.x;
             var cy = origin.y - Pivot.y + shape.Min.y;
             for (var dy = 0; dy < shape.SpanY; dy++)
@@ -203,18 +279,20 @@ internal sealed class BotBoard
             var blasts = 0;
             foreach (var (line, mask) in rowSegments)
             {
-                if ((state[Offset + line] & mask) == mask)
+                if ((state[Offset + line] & mask) == mask && (stuckRows[line] & mask) == 0)
                 {
                     fullRows[line] |= mask;
+                    hits += BitOperations.PopCount(goalRows[line] & mask);
                     blasts++;
                 }
             }
 
             foreach (var (line, mask) in columnSegments)
             {
-                if ((state[Offset + Height + line] & mask) == mask)
+                if ((state[Offset + Height + line] & mask) == mask && (stuckColumns[line] & mask) == 0)
                 {
                     fullColumns[line] |= mask;
+                    hits += BitOperations.PopCount(goalColumns[line] & mask);
                     blasts++;
                 }
             }
@@ -237,6 +315,17 @@ internal sealed class BotBoard
                 for (var bits = fullColumns[x]; bits != 0; bits &= bits - 1)
                 {
                     Clear(state, x, BitOperations.TrailingZeroCount(bits));
+                }
+            }
+
+            if (anyStay)
+            {
+                for (var y = 0; y < Height; y++)
+                {
+                    for (var bits = stayRows[y]; bits != 0; bits &= bits - 1)
+                    {
+                        Set(state, BitOperations.TrailingZeroCount(bits), y);
+                    }
                 }
             }
 

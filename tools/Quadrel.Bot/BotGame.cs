@@ -66,6 +66,12 @@ public sealed class BotGame : IDisposable
         return $"{deck} | {string.Join(" ", taken)} | score {Score}";
     }
 
+    // What a collection level asks for; a score or endless level asks for nothing.
+    private static HashSet<PieceId> Goals() =>
+        Context.LevelData is { Strategy: QuadrelStrategy.TargetBased } level
+            ? [.. level._TargetBasedLevelData.targets.Select(t => t.Target)]
+            : [];
+
     private static QuadrelContext Context => QuadrelContext.Context ?? throw new InvalidOperationException("no game is running");
 
     private static QuadrelStateMachine? Machine => QuadrelContext.Context?.StateMachine;
@@ -84,7 +90,7 @@ public sealed class BotGame : IDisposable
             ulong[] state;
             if (board is null)
             {
-                board = BotBoard.Read(grids, out state);
+                board = BotBoard.Read(grids, out state, Goals());
             }
             else
             {

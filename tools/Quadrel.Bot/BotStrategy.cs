@@ -21,6 +21,9 @@ internal abstract class BotStrategy
     // A blast is worth far more than any board shape, and two at once more than two apart.
     protected const int BLAST_VALUE = 100;
 
+    // A blast through a stone the level asks for, or beside a generator it asks for, is a step to the win.
+    protected const int GOAL_HIT_VALUE = 150;
+
     public abstract BotMove? Choose(BotTurn turn);
 
     public static BotStrategy Create(BotStrategyKind kind, int seed) => kind switch
@@ -31,6 +34,9 @@ internal abstract class BotStrategy
     };
 
     protected static int BlastValue(int blasts) => blasts * blasts * BLAST_VALUE;
+
+    /// <summary>What the drop just planned on <paramref name="board"/> gained: its blasts and its goal hits.</summary>
+    protected static int Gain(BotBoard board, int blasts) => BlastValue(blasts) + (board.Hits * GOAL_HIT_VALUE);
 }
 
 internal sealed class RandomStrategy(int seed) : BotStrategy
@@ -72,7 +78,7 @@ internal sealed class GreedyStrategy : BotStrategy
             foreach (var cell in spots)
             {
                 Array.Copy(turn.State, scratch, scratch.Length);
-                var value = BlastValue(turn.Board.Place(scratch, shape, cell)) + turn.Board.Evaluate(scratch);
+                var value = Gain(turn.Board, turn.Board.Place(scratch, shape, cell)) + turn.Board.Evaluate(scratch);
                 if (value > bestValue)
                 {
                     bestValue = value;
@@ -138,7 +144,7 @@ internal sealed class LookAheadStrategy : BotStrategy
                     {
                         grew = true;
                         Array.Copy(line.State, scratch, length);
-                        var gained = line.Gained + BlastValue(board.Place(scratch, shape, cell));
+                        var gained = line.Gained + Gain(board, board.Place(scratch, shape, cell));
                         var value = gained + board.Evaluate(scratch);
                         Offer(next, scratch, line.Left & ~(1 << b), gained, value, line.First ?? new BotMove(slot, cell));
                     }

@@ -39,9 +39,10 @@ public sealed record LevelCheckRow
 
 /// <summary>
 /// Plays every level with the look-ahead bot over a fixed set of seeds and judges the curve they make. A level
-/// fails when the bot never wins it, when past the first five it is won in every seed and even dropping blocks
-/// anywhere wins it nearly every time (no level has a move limit, so the room to spare is the room a careless
-/// player still has), and when its win rate falls sharply below the level before.
+/// fails when the bot never wins it; when past the first five it is won in every seed with room to spare: within
+/// ten drops on average, or so loosely that even dropping blocks anywhere wins it nearly every time (no level has
+/// a move limit, so the room to spare is the room a careless player still has); and when its win rate falls
+/// sharply below the level before.
 /// </summary>
 public static class LevelsCheck
 {
@@ -50,6 +51,9 @@ public static class LevelsCheck
 
     /// <summary>A careless player who wins this share of a level's games past the teaching ones shows it teaches nothing.</summary>
     public const double CARELESS_WIN_RATE = 0.75;
+
+    /// <summary>A level past the teaching ones won in every seed within this many drops on average is over before it asks anything.</summary>
+    public const double QUICK_WIN_MOVES = 10;
 
     /// <summary>The most a win rate may fall from one level to the next.</summary>
     public const double SHARPEST_DROP = 0.5;
@@ -99,6 +103,8 @@ public static class LevelsCheck
                 { WinRate: 0 } => "the bot cannot win it at all",
                 { Level: > TEACHING_LEVELS, WinRate: 1, RandomWinRate: >= CARELESS_WIN_RATE } =>
                     $"too easy: won in every seed, and {row.RandomWinRate:P0} of games dropping blocks anywhere",
+                { Level: > TEACHING_LEVELS, WinRate: 1, MeanMovesToWin: <= QUICK_WIN_MOVES } =>
+                    $"too easy: won in every seed, within {row.MeanMovesToWin:0.#} drops on average",
                 _ when i > 0 && rows[i - 1].Level == row.Level - 1 && rows[i - 1].WinRate - row.WinRate > SHARPEST_DROP =>
                     $"the curve drops sharply: {rows[i - 1].WinRate:P0} on level {rows[i - 1].Level}, {row.WinRate:P0} here",
                 _ => null,

@@ -70,6 +70,7 @@ public static class ShellScenes
         var popUps = WindowTemplates.PopUpSystem();
         popUps.SetParent(root);
         popUps.GetComponent<PopUpSystem>()!._PopUpTemplates.Add(WindowTemplate.Of<RateUsPopUp>(() => SettingsTemplates.RateUsPopUp(catalogs.AppSettings)));
+        popUps.GetComponent<PopUpSystem>()!._PopUpTemplates.Add(WindowTemplate.Of<StatisticsPopUp>(StatisticsTemplates.StatisticsPopUp));
         FeedbackTemplates.FeedbackSystem().SetParent(root);
         TutorialTemplates.TutorialSystem().SetParent(root);
 
@@ -78,6 +79,7 @@ public static class ShellScenes
         new Node(nameof(KeyboardPlay), root).AddComponent<KeyboardPlay>();
         new Node(nameof(RateUsHandler), root).AddComponent<RateUsHandler>();
         FocusTemplates.FocusSystem().SetParent(root);
+        new Node(nameof(StatisticsSystem), root).AddComponent<StatisticsSystem>();
 
         SaveWarning(root);
         AudioTemplates.Attach(root);

@@ -78,6 +78,7 @@ public static class ShellWindowTemplates
 
         var (endless, endlessButton, _) = Button(root, ENDLESS_BUTTON, ENDLESS_CAPTION, Palette.Blue, WideButton, new Vector2(0f, -20f * STEP), null);
         endlessButton.OnClick.AddListener(endless.Node.AddComponent<PlayEndlessButton>()._Start);
+        StatisticsTemplates.MenuButton(root);
         return root;
     }
 

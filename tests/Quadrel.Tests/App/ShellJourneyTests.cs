@@ -158,6 +158,7 @@ public sealed class ShellJourneyTests
         }
 
         Assert.Equal(2, f.Flow.GamesStarted);
+        Assert.Equal(end == WON ? (1, 0) : (0, 1), (f.Flow.GamesWon, f.Flow.GamesFailed));
     }
 
     [Fact]

@@ -6,6 +6,9 @@ namespace Quadrel.Tests.Bot;
 /// <summary>The bot plays the real game: a seed replays its games, every drop it makes is taken, and its figures add up.</summary>
 public sealed class BotTests
 {
+    // The shipped level with falling pieces (in the grid and in dealt blocks), a teleporter and generators.
+    private const int SPECIALS = 13;
+
     [Fact]
     public void A_seed_replays_the_same_games_and_another_seed_plays_others()
     {
@@ -25,7 +28,7 @@ public sealed class BotTests
         const int SEED = 3;
         var fast = new List<string>();
         IReadOnlyList<BotMove> moves;
-        using (var game = new BotGame(FlowFixture.Catalogs, FlowFixture.Shipped.Levels[3], 3, SEED))
+        using (var game = new BotGame(FlowFixture.Catalogs, FlowFixture.Shipped.Levels[SPECIALS - 1], SPECIALS - 1, SEED))
         {
             moves = game.Play(BotStrategyKind.LookAhead, maxPlacements: 1).Moves;
             fast.Add(game.Picture());
@@ -37,7 +40,7 @@ public sealed class BotTests
         }
 
         var slow = new List<string>();
-        using (var game = new BotGame(FlowFixture.Catalogs, FlowFixture.Shipped.Levels[3], 3, SEED, frameDelta: 1f / 60f))
+        using (var game = new BotGame(FlowFixture.Catalogs, FlowFixture.Shipped.Levels[SPECIALS - 1], SPECIALS - 1, SEED, frameDelta: 1f / 60f))
         {
             foreach (var move in moves)
             {
@@ -71,7 +74,7 @@ public sealed class BotTests
     [InlineData(9)]
     public void The_special_pieces_settle_before_the_next_drop(int seed)
     {
-        var run = BotRun.Run(FlowFixture.Catalogs, new BotRunOptions { Level = 4, Games = 1, Seed = seed, MaxPlacements = 60 });
+        var run = BotRun.Run(FlowFixture.Catalogs, new BotRunOptions { Level = SPECIALS, Games = 1, Seed = seed, MaxPlacements = 60 });
         Assert.True(run.Results.Single().Placements > 5);
     }
 

@@ -3,7 +3,7 @@ using Quadrel.Tests.Flow;
 
 namespace Quadrel.Tests.Bot;
 
-/// <summary>The level check plays the shipped levels and fails a level nobody wins, one a careless player wins, and a cliff.</summary>
+/// <summary>The level check plays the shipped levels and fails a level nobody wins, one won in every seed with room to spare, and a cliff.</summary>
 public sealed class LevelsCheckTests
 {
     [Fact]
@@ -22,17 +22,19 @@ public sealed class LevelsCheckTests
     [InlineData(new[] { 1.0, 0.0 }, new[] { -1.0, -1.0 }, 1, "cannot win it")]
     [InlineData(new[] { 1.0, 1.0 }, new[] { -1.0, 0.9 }, 5, "too easy")]
     [InlineData(new[] { 1.0, 1.0 }, new[] { -1.0, 0.5 }, 5, null)]
+    [InlineData(new[] { 1.0, 1.0 }, new[] { -1.0, 0.0 }, 5, "within 8 drops", 8.0)]
+    [InlineData(new[] { 1.0, 0.9 }, new[] { -1.0, -1.0 }, 5, null, 8.0)] // a quick win that is sometimes lost still asks something
     [InlineData(new[] { 1.0, 1.0 }, new[] { -1.0, 1.0 }, 3, null)] // still teaching
     [InlineData(new[] { 0.9, 0.3 }, new[] { -1.0, -1.0 }, 8, "drops sharply")]
     [InlineData(new[] { 0.9, 0.5 }, new[] { -1.0, -1.0 }, 8, null)]
     [InlineData(new[] { 0.3, 0.9 }, new[] { -1.0, -1.0 }, 8, null)] // a rise is a relief, not a cliff
-    public void The_second_of_two_levels_is_judged(double[] winRates, double[] randomWinRates, int firstLevel, string? fault)
+    public void The_second_of_two_levels_is_judged(double[] winRates, double[] randomWinRates, int firstLevel, string? fault, double movesToWin = 20)
     {
         var rows = winRates.Select((rate, i) => new LevelCheckRow
         {
             Level = firstLevel + i,
             WinRate = rate,
-            MeanMovesToWin = rate > 0 ? 20 : null,
+            MeanMovesToWin = rate > 0 ? movesToWin : null,
             RandomWinRate = randomWinRates[i] < 0 ? null : randomWinRates[i],
         }).ToList();
 

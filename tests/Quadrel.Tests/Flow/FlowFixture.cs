@@ -92,7 +92,7 @@ internal sealed class FlowFixture : IDisposable
         return level;
     }
 
-    /// <summary>A collection level asking for <paramref name="count"/> pieces of one kind; 'M' in the picture is a moving piece.</summary>
+    /// <summary>A collection level asking for <paramref name="count"/> pieces of one kind; in the picture 'M' is a moving piece, 'H' a two-hit stone, 'G' a generator.</summary>
     public static LevelData CollectLevel(PieceId target, int count, params string[] rowsTopDown)
     {
         var level = Level(QuadrelStrategy.TargetBased, 0, rowsTopDown);
@@ -108,6 +108,8 @@ internal sealed class FlowFixture : IDisposable
         {
             'R' => (int)PieceId.RedPiece,
             'M' => (int)PieceId.MovingPiece,
+            'H' => (int)PieceId.Hit2Piece,
+            'G' => (int)PieceId.Generator,
             _ => 0,
         }));
         var json = $$"""{"layers":[{"name":"default","width":{{width}},"height":{{height}},"data":[{{string.Join(",", data)}}]}]}""";

@@ -68,13 +68,43 @@ public class ShippedContentTests
         Assert.Contains(levels, l => l.GridData.Count >= 2 && l.GridData.Select(g => g.GridPivot).Distinct().Count() == l.GridData.Count);
     }
 
+    // A collected piece leaves the board (a generator too, after its first blast), so a level must lay out as
+    // many as it asks for, unless its deals bring that piece in blocks. Every grid lays out all its level's
+    // off-grid items.
     [Fact]
-    public void Collect_targets_can_actually_appear_on_their_level()
+    public void Every_collect_target_can_be_met_by_the_pieces_its_level_lays_out_or_deals()
     {
-        foreach (var level in Content.AllLevels.Levels.OfType<LevelData>().Where(l => l.Strategy == QuadrelStrategy.TargetBased))
+        var levels = Content.AllLevels.Levels;
+        for (var n = 0; n < levels.Count; n++)
         {
-            var present = level.GridData.SelectMany(g => g.InitialCells.Values).Concat(level.OffGridItems.Values).ToHashSet();
-            Assert.All(level._TargetBasedLevelData.targets, t => Assert.Contains((int)t.Target, present));
+            if (levels[n] is not LevelData { Strategy: QuadrelStrategy.TargetBased } level)
+            {
+                continue;
+            }
+
+            var dealt = Content.LevelBlockProbabilityCatalog.Catalog.TryGetValue(n, out var deals) && deals.SelectRandomPiece ? deals.PieceId : PieceId.None;
+            foreach (var target in level._TargetBasedLevelData.targets)
+            {
+                var kind = (int)target.Target;
+                var laidOut = level.GridData.Sum(g => g.InitialCells.Values.Count(v => v == kind) + level.OffGridItems.Values.Count(v => v == kind));
+                Assert.True(laidOut >= target.Count || (target.Target == dealt && laidOut > 0), $"{level.ID} asks for {target.Count} {target.Target} and lays out {laidOut}");
+            }
+        }
+    }
+
+    [Fact]
+    public void A_teleporter_has_a_cell_of_its_own_grid_at_both_of_its_places()
+    {
+        var places = Content.PieceCatalog.Catalog[PieceId.TeleportingPiece].Conditional;
+        foreach (var level in Content.AllLevels.Levels.OfType<LevelData>())
+        {
+            foreach (var grid in level.GridData.Where(g => g.InitialCells.Values.Contains((int)PieceId.TeleportingPiece)))
+            {
+                bool IsCell(Vec2i world) => grid.InitialCells.TryGetValue(world - grid.GridPivot, out var v) && v != (int)PieceId.Empty;
+                Assert.True(IsCell(places.Position1) && IsCell(places.Position2), $"{level.ID}: a teleporter between {places.Position1} and {places.Position2}");
+                var at = grid.InitialCells.Single(c => c.Value == (int)PieceId.TeleportingPiece).Key + grid.GridPivot;
+                Assert.True(at == places.Position1 || at == places.Position2, $"{level.ID}: the teleporter stands at {at}, not at one of its places");
+            }
         }
     }
 

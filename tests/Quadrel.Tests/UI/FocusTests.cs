@@ -76,8 +76,9 @@ public sealed class FocusTests
 
     public static TheoryData<string, string[]> Windows() => new()
     {
-        { "menu", [ShellWindowTemplates.PLAY_BUTTON, ShellWindowTemplates.ENDLESS_BUTTON] },
+        { "menu", [ShellWindowTemplates.PLAY_BUTTON, ShellWindowTemplates.ENDLESS_BUTTON, StatisticsTemplates.MENU_BUTTON] },
         { "rate-us", [SettingsTemplates.RATE_BUTTON] },
+        { "statistics", [StatisticsTemplates.CLOSE_BUTTON] },
         { "in play", [] },
         { "first-time steps", [] },
         { "settings", [SettingsTemplates.CLOSE_BUTTON, SettingsTemplates.VIBRATION_ROW, SettingsTemplates.SOUND_ROW, SettingsTemplates.MUSIC_ROW, SettingsTemplates.PRIVACY_BUTTON, SettingsTemplates.RETRY_BUTTON, SettingsTemplates.HOME_BUTTON] },
@@ -108,6 +109,8 @@ public sealed class FocusTests
         Assert.Equal(ShellWindowTemplates.PLAY_BUTTON, Ring(f.Host));
         f.Host.PressKey(Key.Down);
         Assert.Equal(ShellWindowTemplates.ENDLESS_BUTTON, Ring(f.Host));
+        f.Host.PressKey(Key.Tab);
+        Assert.Equal(StatisticsTemplates.MENU_BUTTON, Ring(f.Host));
         f.Host.PressKey(Key.Tab);
         Assert.Equal(ShellWindowTemplates.PLAY_BUTTON, Ring(f.Host));
 
@@ -210,7 +213,7 @@ public sealed class FocusTests
     {
         var f = window switch
         {
-            "menu" or "rate-us" => new ShellFixture(),
+            "menu" or "rate-us" or "statistics" => new ShellFixture(),
             "endless end" => new ShellFixture(endless: true),
             "first-time steps" => new ShellFixture(onBoardingDone: false),
             _ => new ShellFixture(level: 1),
@@ -219,13 +222,19 @@ public sealed class FocusTests
         {
             switch (window)
             {
-                case "menu" or "rate-us":
+                case "menu" or "rate-us" or "statistics":
                     f.RunUntilState<GameMainMenuState>();
                     f.Host.RunUntil(() => f.IsShown<MainMenuWindow>() && Names(f.Host).Length > 0);
                     if (window == "rate-us")
                     {
                         f.Host.Invoke(() => Tolvo.GetSystem<PopUpSystem>().Show<RateUsPopUp>());
                         f.Host.RunUntil(() => Names(f.Host) is [SettingsTemplates.RATE_BUTTON]);
+                    }
+
+                    if (window == "statistics")
+                    {
+                        f.Press<MainMenuWindow>(StatisticsTemplates.MENU_BUTTON);
+                        f.Host.RunUntil(() => Names(f.Host) is [StatisticsTemplates.CLOSE_BUTTON]);
                     }
 
                     break;

@@ -78,6 +78,9 @@ public sealed class RevivalTests
         f.RunUntilRevival();
         Assert.Equal("5", revival._CounterText.Value);
         Assert.True(revival.IsOfferOpen);
+
+        // A revive keeps the same game going: stuck twice, it has not failed (nor started, being a saved one).
+        Assert.Equal((0, 0), (Tolvo.GetSystem<GameStateSystem>().GamesStarted, Tolvo.GetSystem<GameStateSystem>().GamesFailed));
     }
 
     public enum Ending
@@ -133,6 +136,7 @@ public sealed class RevivalTests
         Assert.False(revival.IsOfferOpen);
         Assert.Equal(GameStates.GameEnd, f.Flow.Machine.ActiveState);
         Assert.Null(f.Flow.Record);
+        Assert.Equal(1, Tolvo.GetSystem<GameStateSystem>().GamesFailed);
         Assert.Equal(deck, f.DeckShapes);
         f.Host.RunUntil(() => f.Windows.Get<EndlessLevelEndWindow>() is { IsVisible: true } && !revival.Node.ActiveInHierarchy);
     }

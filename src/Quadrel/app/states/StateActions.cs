@@ -82,6 +82,9 @@ public sealed class ReadyStateActions : IGameReadyActions
     }
 
     public void OnStartGame(GameReadyState state) => Show<GamePlayWindow>();
+
+    // The loaded game took its board and deck from the saved endless record.
+    public bool ContinuesSavedGame => QuadrelContext.Context?.ActiveDeckData is not null;
 }
 
 /// <summary>Play: the HUD shows and the turn machine is told to start.</summary>

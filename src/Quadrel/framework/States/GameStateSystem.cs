@@ -8,6 +8,11 @@ namespace Quadrel.Framework;
 /// won and failed. It sends each state's event when the state starts, counts games started, won and failed,
 /// and remembers the last state across launches.
 /// </summary>
+/// <remarks>
+/// Each game counts once: it is started when play first begins on it (a level, a retry, a fresh endless game),
+/// not when a saved endless game is picked up again, and it is won or failed when it ends that way; a revive
+/// keeps the same game going. A game left for the menu has started and never ends.
+/// </remarks>
 public sealed class GameStateSystem : BaseSystem<GameStateSystem>
 {
     public const string GAMES_STARTED_KEY = "Tolvo.Game.GamesStarted";
@@ -107,11 +112,24 @@ public sealed class GameStateSystem : BaseSystem<GameStateSystem>
         EventManager.UnregisterHandler<LevelLoadedEvent>(OnLevelLoaded);
     }
 
+    public override void PostLoad()
+    {
+        base.PostLoad();
+
+        // A save is the player's to edit: a count below zero reads as none.
+        gamesStarted = Math.Max(0, gamesStarted);
+        gamesWon = Math.Max(0, gamesWon);
+        gamesFailed = Math.Max(0, gamesFailed);
+    }
+
     public override void PreSave()
     {
         base.PreSave();
         ClearHistoryExceptLastOne();
     }
+
+    /// <summary>One more, stopping at the largest count a save can hold rather than turning negative.</summary>
+    public static int CountOneMore(int count) => count == int.MaxValue ? count : count + 1;
 
     /// <summary>Requests a move to the state of class <paramref name="nextState"/>; see the class remarks for what is ignored.</summary>
     public void MoveToState(Type nextState, bool force = false)
@@ -154,21 +172,26 @@ public sealed class GameStateSystem : BaseSystem<GameStateSystem>
 
     public void SetGameReadyState() => MoveToState<GameReadyState>();
 
-    public void StartGame()
+    /// <summary>Starts play; <paramref name="continuesSavedGame"/> says it picks up a game already counted.</summary>
+    public void StartGame(bool continuesSavedGame = false)
     {
-        gamesStarted++;
+        if (!continuesSavedGame)
+        {
+            gamesStarted = CountOneMore(gamesStarted);
+        }
+
         MoveToState<GamePlayingState>();
     }
 
     public void WinGame()
     {
-        gamesWon++;
+        gamesWon = CountOneMore(gamesWon);
         MoveToState<GameWonState>();
     }
 
     public void FailGame()
     {
-        gamesFailed++;
+        gamesFailed = CountOneMore(gamesFailed);
         MoveToState<GameFailedState>();
     }
 

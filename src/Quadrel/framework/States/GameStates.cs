@@ -114,8 +114,9 @@ public sealed class GameReadyState : BaseGameState
     /// <summary>Shows the in-game window (through the actions) and starts play.</summary>
     public void StartGame()
     {
-        (_Actions as IGameReadyActions)?.OnStartGame(this);
-        Tolvo.GetSystem<GameStateSystem>().StartGame();
+        var actions = _Actions as IGameReadyActions;
+        actions?.OnStartGame(this);
+        Tolvo.GetSystem<GameStateSystem>().StartGame(actions?.ContinuesSavedGame == true);
     }
 
     private System.Collections.IEnumerator StartGameAfterAFrame()
@@ -130,6 +131,9 @@ public sealed class GameReadyState : BaseGameState
 public interface IGameReadyActions : IGameStateActions
 {
     void OnStartGame(GameReadyState state);
+
+    /// <summary>The game about to start is a saved one picked up again, already counted when it first started.</summary>
+    bool ContinuesSavedGame { get; }
 }
 
 /// <summary>The puzzle is being played.</summary>

@@ -54,4 +54,20 @@ internal static class BoardPainter
         c.Paint(p => MathF.Abs(Box(p) + 2f) - 2f, new Vector4(1f, 1f, 1f, 0.12f));
         return new PaintedSprite(c, Border: 48, WorldPerPixel: 1f / 120f);
     }
+
+    /// <summary>
+    /// The slot whose block the keyboard carries (nine-slice): the rest's rounded shape lit in the reward colour,
+    /// a soft wash inside and a bright rim, so the empty slot reads as "this one is in your hand".
+    /// </summary>
+    public static PaintedSprite DeckSlotPicked()
+    {
+        const int S = 128;
+        var c = new PixelCanvas(S, S);
+        var warm = Hex("#FFB52E");
+        float Box(Vector2 p) => Sdf.Box(p, 6f, 6f, S - 6f, S - 6f, 36f);
+        c.Paint(Box, warm with { W = 0.10f });
+        c.Paint(p => MathF.Abs(Box(p) + 3f) - 3f, warm with { W = 0.95f });
+        c.Paint(p => MathF.Abs(Box(p) - 3f) - 3f, warm with { W = 0.25f }, 3f);
+        return new PaintedSprite(c, Border: 48, WorldPerPixel: 1f / 120f);
+    }
 }

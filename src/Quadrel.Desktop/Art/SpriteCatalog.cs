@@ -32,6 +32,7 @@ internal static class SpriteCatalog
         SpriteNames.CELL_HOVER => BoardPainter.CellHover(),
         SpriteNames.GRID_FRAME => BoardPainter.GridFrame(),
         SpriteNames.DECK_SLOT => BoardPainter.DeckSlot(),
+        SpriteNames.DECK_SLOT_PICKED => BoardPainter.DeckSlotPicked(),
         SpriteNames.BUTTON => UiPainter.Button(),
         SpriteNames.PANEL => UiPainter.Panel(),
         SpriteNames.PARTICLE_DOT => UiPainter.Dot(),

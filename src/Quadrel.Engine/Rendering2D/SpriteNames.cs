@@ -60,6 +60,9 @@ public static class SpriteNames
     /// <summary>A deck slot's rest.</summary>
     public const string DECK_SLOT = "Deck_Slot";
 
+    /// <summary>The outline on the deck slot whose block the keyboard carries (nine-slice).</summary>
+    public const string DECK_SLOT_PICKED = "Deck_Slot_Picked";
+
     /// <summary>A rounded glossy button (nine-slice).</summary>
     public const string BUTTON = "Button";
 
@@ -106,7 +109,7 @@ public static class SpriteNames
         PIECE_BLUE, PIECE_RED, PIECE_GREEN, PIECE_YELLOW,
         HIT2_PIECE, HIT2_PIECE_CRACKED, HIT2_PIECE_BROKEN, HIT3_PIECE, HIT3_PIECE_CRACKED, HIT3_PIECE_BROKEN, HIT3_PIECE_COVER,
         MOVING_PIECE, TELEPORTING_PIECE, GENERATOR,
-        CELL, CELL_HOVER, GRID_FRAME, DECK_SLOT, BUTTON, PANEL, PARTICLE_DOT,
+        CELL, CELL_HOVER, GRID_FRAME, DECK_SLOT, DECK_SLOT_PICKED, BUTTON, PANEL, PARTICLE_DOT,
         GOAL_TICK, ICON_BEST_SCORE, ICON_TARGET_SCORE, ICON_VIDEO, TUTORIAL_HAND, FOCUS_RING,
         .. EmojiFaces.Select(face => EMOJI_PREFIX + face),
     ];

@@ -25,8 +25,14 @@ public sealed class KeyboardPlay : Component
     /// <summary>The id of the keyboard's finger, far from the mouse (0) and from touch points (1000 on).</summary>
     public const int FINGER_ID = 900;
 
-    /// <summary>How opaque the carried block is, so the board and the preview show through it.</summary>
-    public const float GHOST_ALPHA = 0.6f;
+    /// <summary>How opaque the carried block is at its faintest and at its fullest, so the board and the preview show through it.</summary>
+    public const float GHOST_ALPHA_LOW = 0.45f;
+
+    /// <inheritdoc cref="GHOST_ALPHA_LOW"/>
+    public const float GHOST_ALPHA_HIGH = 0.8f;
+
+    /// <summary>Seconds of one slow breath of the carried block between the two, which tells it from a placed one.</summary>
+    public const float GHOST_BREATH_SECONDS = 1.4f;
 
     /// <summary>The name of the outline drawn on the slot whose block is carried.</summary>
     public const string PICK_NODE = "KeyPick";
@@ -97,6 +103,11 @@ public sealed class KeyboardPlay : Component
                 Lift(SlotScreen(carried!));
                 Forget();
             }
+        }
+
+        if (established)
+        {
+            Breathe();
         }
 
         // The drag ended some other way (the game left play under it): the finger goes, and the look with it.
@@ -257,6 +268,24 @@ public sealed class KeyboardPlay : Component
         carriedIndex = -1;
         fingerDown = false;
         established = false;
+    }
+
+    // Leaving the window lifts every finger where it is, which for a mouse drag is a drop; a carried block was
+    // never let go of, so it goes home instead: stood on its slot before that release lands, it is refused there.
+    protected override void OnAppPause(bool paused)
+    {
+        if (!paused || carried is null)
+        {
+            return;
+        }
+
+        if (established)
+        {
+            carried.Block.Node.Position = carried.Node.Position;
+        }
+
+        waiting.Clear();
+        PutBack();
     }
 
     // The pointer wins: a press of its own while the keyboard carries a block sends the block home.
@@ -456,8 +485,19 @@ public sealed class KeyboardPlay : Component
             if (piece._SpriteRenderer is { } renderer)
             {
                 faded.Add((renderer, renderer.Color));
-                renderer.Color = renderer.Color.WithAlpha(renderer.Color.a * GHOST_ALPHA);
             }
+        }
+
+        Breathe();
+    }
+
+    private void Breathe()
+    {
+        var phase = (float)(Runtime.Clock.UnscaledTime % GHOST_BREATH_SECONDS / GHOST_BREATH_SECONDS);
+        var alpha = GHOST_ALPHA_LOW + ((GHOST_ALPHA_HIGH - GHOST_ALPHA_LOW) * 0.5f * (1f - MathF.Cos(phase * MathF.Tau)));
+        foreach (var (renderer, color) in faded)
+        {
+            renderer.Color = color.WithAlpha(color.a * alpha);
         }
     }
 
@@ -483,10 +523,9 @@ public sealed class KeyboardPlay : Component
 
             outline = new Node(PICK_NODE, slot.Node) { LocalPosition = new Vector3(0f, 0f, 0.05f) };
             var sprite = outline.AddComponent<SpriteRenderer>();
-            sprite.Sprite = SpriteNames.GRID_FRAME;
+            sprite.Sprite = SpriteNames.DECK_SLOT_PICKED;
             sprite.DrawMode = SpriteDrawMode.Sliced;
             sprite.Size = new Vector2(PICK_SIZE, PICK_SIZE);
-            sprite.Color = Palette.Reward;
             sprite.SortingLayerName = SortingLayers.DEFAULT;
             sprite.SortingOrder = -4;
         }
@@ -495,5 +534,5 @@ public sealed class KeyboardPlay : Component
     }
 
     /// <summary>The outline's side in world units, a little larger than the slot's resting square.</summary>
-    private const float PICK_SIZE = 2.75f;
+    private const float PICK_SIZE = 2.6f;
 }

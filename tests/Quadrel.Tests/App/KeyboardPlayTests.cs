@@ -189,6 +189,15 @@ public sealed class KeyboardPlayTests
         f.Settle();
         AssertHome("put back");
 
+        // Leaving the window lifts every finger, but a carried block was never let go of: it goes home.
+        Press(f, Scheme.Keys, NavigationAction.Pick2);
+        f.Host.Runtime.Fingers.ReleaseAll();
+        f.Host.Runtime.SetPaused(true);
+        f.Host.RunFrames(3);
+        f.Host.Runtime.SetPaused(false);
+        f.Settle();
+        AssertHome("window left");
+
         // A mouse press while a block is carried sends it home too, and the mouse then drags as ever.
         Press(f, Scheme.Keys, NavigationAction.Pick2);
         f.Host.FingerDown(f.ScreenOfBoardCentre());

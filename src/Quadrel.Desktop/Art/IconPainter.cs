@@ -59,6 +59,25 @@ internal static class IconPainter
     }
 
     /// <summary>
+    /// A gold coin with a raised rim and one of the game's pieces struck in its face, lit from above like the
+    /// pieces, so it reads as the game's own money even at the size of a flying particle.
+    /// </summary>
+    public static PaintedSprite Coin()
+    {
+        var c = new PixelCanvas(S, S);
+        var center = new Vector2(S / 2f);
+        c.Paint(p => Sdf.Circle(p, center + new Vector2(0f, 5f), 58f), new Vector4(0f, 0f, 0.05f, 0.35f), 4f);
+        c.Paint(p => Sdf.Circle(p, center, 58f), Hex("#C77C02"));
+        c.Paint(p => Sdf.Circle(p, center - new Vector2(0f, 2f), 55f), p => Vector4.Lerp(Hex("#FFE27A"), Hex("#F0A30A"), p.Y / S));
+        c.Paint(p => Sdf.Circle(p, center, 42f), p => Vector4.Lerp(Hex("#E89A06"), Hex("#FFD54A"), p.Y / S));
+        c.Paint(p => Sdf.Circle(p, center + new Vector2(0f, 1.5f), 39f), p => Vector4.Lerp(Hex("#FFD54A"), Hex("#F5B014"), p.Y / S));
+        c.Paint(p => Sdf.Box(p, 44f, 46f, 84f, 86f, 8f), Hex("#C77C02"));
+        c.Paint(p => Sdf.Box(p, 46f, 44f, 82f, 80f, 7f), p => Vector4.Lerp(Hex("#FFF3B0"), Hex("#FFC629"), (p.Y - 44f) / 36f));
+        c.Paint(p => Sdf.Segment(p, new Vector2(40f, 30f), new Vector2(58f, 22f), 4f), new Vector4(1f, 1f, 1f, 0.55f), 2f);
+        return new PaintedSprite(c);
+    }
+
+    /// <summary>
     /// A white pointing hand with a navy outline and a blue cuff, its index finger raised toward the top left; the
     /// fingertip, where the guide's node is, sits at (22, 10) of the 128-pixel square.
     /// </summary>

@@ -40,6 +40,7 @@ internal static class SpriteCatalog
         SpriteNames.GOAL_TICK => IconPainter.Tick(),
         SpriteNames.ICON_BEST_SCORE => IconPainter.BestScore(),
         SpriteNames.ICON_TARGET_SCORE => IconPainter.TargetScore(),
+        SpriteNames.ICON_COIN => IconPainter.Coin(),
         SpriteNames.TUTORIAL_HAND => IconPainter.Hand(),
         SpriteNames.ICON_VIDEO => IconPainter.Video(),
         _ when name.StartsWith(SpriteNames.EMOJI_PREFIX, StringComparison.Ordinal) => EmojiPainter.Face(name[SpriteNames.EMOJI_PREFIX.Length..]),

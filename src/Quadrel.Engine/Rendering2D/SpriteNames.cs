@@ -81,6 +81,9 @@ public static class SpriteNames
     /// <summary>The icon beside a level's target score.</summary>
     public const string ICON_TARGET_SCORE = "Icon_TargetScore";
 
+    /// <summary>The game's coin: the icon of its currency panel and of the coins that fly to it.</summary>
+    public const string ICON_COIN = "Icon_Coin";
+
     /// <summary>The mark of a button that plays a video: a small screen with a play triangle.</summary>
     public const string ICON_VIDEO = "Icon_Video";
 
@@ -110,7 +113,7 @@ public static class SpriteNames
         HIT2_PIECE, HIT2_PIECE_CRACKED, HIT2_PIECE_BROKEN, HIT3_PIECE, HIT3_PIECE_CRACKED, HIT3_PIECE_BROKEN, HIT3_PIECE_COVER,
         MOVING_PIECE, TELEPORTING_PIECE, GENERATOR,
         CELL, CELL_HOVER, GRID_FRAME, DECK_SLOT, DECK_SLOT_PICKED, BUTTON, PANEL, PARTICLE_DOT,
-        GOAL_TICK, ICON_BEST_SCORE, ICON_TARGET_SCORE, ICON_VIDEO, TUTORIAL_HAND, FOCUS_RING,
+        GOAL_TICK, ICON_BEST_SCORE, ICON_TARGET_SCORE, ICON_COIN, ICON_VIDEO, TUTORIAL_HAND, FOCUS_RING,
         .. EmojiFaces.Select(face => EMOJI_PREFIX + face),
     ];
 }

@@ -71,6 +71,7 @@ public static class ShellScenes
         popUps.SetParent(root);
         popUps.GetComponent<PopUpSystem>()!._PopUpTemplates.Add(WindowTemplate.Of<RateUsPopUp>(() => SettingsTemplates.RateUsPopUp(catalogs.AppSettings)));
         popUps.GetComponent<PopUpSystem>()!._PopUpTemplates.Add(WindowTemplate.Of<StatisticsPopUp>(StatisticsTemplates.StatisticsPopUp));
+        AssetTemplates.Register([.. windows.GetComponent<WindowSystem>()!._WindowTemplates, .. popUps.GetComponent<PopUpSystem>()!._PopUpTemplates]);
         FeedbackTemplates.FeedbackSystem().SetParent(root);
         TutorialTemplates.TutorialSystem().SetParent(root);
 
@@ -83,6 +84,7 @@ public static class ShellScenes
 
         SaveWarning(root);
         AudioTemplates.Attach(root);
+        CurrencyTemplates.Attach(root);
 
         // The start-up screen comes before the ads system, which raises its bar's ceiling as it comes up.
         var onBoarding = new Node(nameof(Flow.OnBoardingManager), root).AddComponent<Flow.OnBoardingManager>();

@@ -57,7 +57,7 @@ public static class ShellWindowTemplates
         WindowTemplate.Of<ToastMessageWindow>(ToastMessageWindow),
     ];
 
-    /// <summary>The menu over the navy ground: the game's name and pieces, the play button with the level, the endless button.</summary>
+    /// <summary>The menu over the navy ground: the coin balance at the top right, the game's name and pieces, the play button with the level, the endless button.</summary>
     public static Node MainMenuWindow()
     {
         var root = CanvasRoot(nameof(UI.MainMenuWindow), MENU_SORTING_ORDER);
@@ -79,6 +79,7 @@ public static class ShellWindowTemplates
         var (endless, endlessButton, _) = Button(root, ENDLESS_BUTTON, ENDLESS_CAPTION, Palette.Blue, WideButton, new Vector2(0f, -20f * STEP), null);
         endlessButton.OnClick.AddListener(endless.Node.AddComponent<PlayEndlessButton>()._Start);
         StatisticsTemplates.MenuButton(root);
+        CurrencyTemplates.Panel(root, new Vector2(1f, 1f), new Vector2((-CurrencyTemplates.PanelSize.X / 2f) - (2f * STEP), (-CurrencyTemplates.PanelSize.Y / 2f) - (2f * STEP)));
         return root;
     }
 

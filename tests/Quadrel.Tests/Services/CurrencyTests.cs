@@ -2,8 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using Quadrel.Engine;
 using Quadrel.Framework;
+using Quadrel.Scenes;
 using Quadrel.Services;
 using Quadrel.Tests.App;
+using Quadrel.UI;
 
 namespace Quadrel.Tests.Services;
 
@@ -71,6 +73,71 @@ public sealed class CurrencyTests
         Assert.Equal(0, f.Get(() => panel.Node.Children.Count(c => c.Name == "CurrencyParticle")));
         f.Host.RunFor(1.1);
         Assert.Equal(20d, f.Get(() => panel.ShownCurrency));
+
+        // The menu's own panel flew its own coins: each panel counts the award once, not once per panel.
+        Assert.Equal(20d, f.Get(() => MenuPanel(f).ShownCurrency));
+    }
+
+    [Fact]
+    public void A_panel_hidden_while_coins_fly_to_it_lands_them_at_once_and_the_sender_hears_of_the_arrival_once()
+    {
+        using var f = new ShellFixture();
+        var (coin, panels) = WithPanels(f, 1);
+        var panel = panels[0];
+        var arrivals = 0;
+        f.Host.Invoke(() => coin.AddCurrency(20, new Vector3(0f, -400f, 0f), () => arrivals++));
+        f.Host.RunFor(0.3);
+        f.Host.Invoke(() => panel.Enabled = false);
+        Assert.Empty(f.Get(() => Particles(panel)));
+        Assert.Equal(0, f.Get(() => panel.FlightCount));
+        Assert.Equal(1, arrivals);
+
+        f.Host.Invoke(() => panel.Enabled = true);
+        Assert.Equal("20", f.Get(() => panel.currencyText!.Value));
+        f.Host.RunFor(1.6);
+        Assert.Equal((20d, "20"), f.Get(() => (panel.ShownCurrency, panel.currencyText!.Value)));
+        Assert.Equal(20d, f.Get(() => MenuPanel(f).ShownCurrency));
+        Assert.Equal(1, arrivals);
+    }
+
+    [Fact]
+    public void The_menu_shows_the_saved_coin_balance_and_an_award_flies_in_from_where_it_was_won()
+    {
+        var data = Quadrel.Tests.Framework.TestGame.NewDataFolder();
+        var settings = new MemorySettingsStore();
+        using (var f = new ShellFixture(data, settings))
+        {
+            f.RunUntilState<GameMainMenuState>();
+            var panel = MenuPanel(f);
+            Assert.Equal("0", f.Get(() => panel.currencyText!.Value));
+            Assert.Same(f.Get(() => Tolvo.GetSystem<CurrencySystem>().GetCurrency(CurrencyTemplates.COIN)), panel.currencyData);
+
+            // Won at the play button, from its point of the menu or from its rectangle: the coins rise from there.
+            var play = f.Get(() => Tolvo.GetSystem<WindowSystem>().Get<MainMenuWindow>()!.Node.Find(ShellWindowTemplates.PLAY_BUTTON)!.GetComponent<RectTransform>()!);
+            var playAt = f.Get(() => play.ScreenPosition);
+            f.Host.Invoke(() => panel.currencyData!.AddCurrency(1000, new Vector3(play.AnchoredPosition, 0f), null));
+            f.Host.Invoke(() =>
+            {
+                panel.currencyData!.Currency += 250;
+                panel.MoveFromTo(new CurrencyParticleFlow(0.7f, 1.2f, 0.05f, 10, 250d), play, null);
+            });
+            var starts = f.Get(() => Particles(panel).Select(p => p.ScreenPosition).ToList());
+            Assert.Equal(20, starts.Count);
+            Assert.All(starts, s => Assert.True(Vector2.Distance(s, playAt) < 1f, $"{s} is not at the play button {playAt}"));
+            Assert.Equal(play.Node, f.Get(() => play.Node.Parent!.Children[^1]));
+
+            // Halfway there, every coin is closer to the panel's coin than it started.
+            var iconAt = f.Get(() => panel.currencyImage!.Node.GetComponent<RectTransform>()!.ScreenPosition);
+            f.Host.RunFor(0.5);
+            Assert.All(f.Get(() => Particles(panel).Select(p => p.ScreenPosition).ToList()), p => Assert.True(Vector2.Distance(p, iconAt) < Vector2.Distance(playAt, iconAt) / 2f));
+            f.Host.RunFor(1.4);
+            Assert.Empty(f.Get(() => Particles(panel)));
+            Assert.Equal((1250d, "1.25k"), f.Get(() => (panel.ShownCurrency, panel.currencyText!.Value)));
+        }
+
+        using var again = new ShellFixture(data, settings);
+        again.RunUntilState<GameMainMenuState>();
+        Assert.Equal("1.25k", again.Get(() => MenuPanel(again).currencyText!.Value));
     }
 
     [Theory]
@@ -93,13 +160,18 @@ public sealed class CurrencyTests
         }
     }
 
+    private static CurrencyPanelHandler MenuPanel(ShellFixture f) =>
+        f.Get(() => Tolvo.GetSystem<WindowSystem>().Get<MainMenuWindow>()!.Node.GetComponentInChildren<CurrencyPanelHandler>()!);
+
+    private static List<RectTransform> Particles(CurrencyPanelHandler panel) =>
+        [.. panel.Node.Children.Where(static c => c.Name == "CurrencyParticle").Select(static c => c.GetComponent<RectTransform>()!)];
+
     private static (CurrencyData Coin, List<CurrencyPanelHandler> Panels) WithPanels(ShellFixture f, int count)
     {
-        var coin = new CurrencyData { key = "Coin", icon = SpriteNames.ICON_BEST_SCORE };
+        var coin = f.Get(() => Tolvo.GetSystem<CurrencySystem>().GetCurrency(CurrencyTemplates.COIN)!);
         var panels = new List<CurrencyPanelHandler>();
         f.Host.Invoke(() =>
         {
-            Tolvo.GetSystem<CurrencySystem>().currencyScriptables.Add(coin);
             for (var i = 0; i < count; i++)
             {
                 var node = new Node("CoinPanel" + i);

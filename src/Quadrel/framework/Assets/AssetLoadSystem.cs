@@ -7,7 +7,8 @@ namespace Quadrel.Framework;
 /// Loads the game's assets by address key on the frame clock: one asset, a set of keys, or the locations of
 /// either, each with a progress callback once a frame and a completion callback. Every finished load is held
 /// until it is released, one by one or all at once; loading a reference again while it is held hands back what
-/// the first load gave. Scenes open and close by key, and a caller can wait for everything in flight.
+/// the first load gave, and loading it again while the first load is still running waits for that load. Scenes
+/// open and close by key, and a caller can wait for everything in flight.
 /// </summary>
 public sealed class AssetLoadSystem : BaseSystem<AssetLoadSystem>
 {
@@ -66,11 +67,14 @@ public sealed class AssetLoadSystem : BaseSystem<AssetLoadSystem>
     /// <summary>The asset loads and the handles they leave.</summary>
     public static class AssetLoadManager
     {
+        private static readonly Dictionary<(object Requester, Type Asset), AssetLoadHandle> inFlight = [];
+
         static AssetLoadManager() => GameProcess.Register("AssetLoadSystem.AssetLoadManager", () =>
         {
             CurrentOperations.Clear();
             ReferenceHolders.Clear();
             KeyListHolders.Clear();
+            inFlight.Clear();
         });
 
         public static List<AssetLoadHandle> CurrentOperations { get; } = [];
@@ -95,8 +99,15 @@ public sealed class AssetLoadSystem : BaseSystem<AssetLoadSystem>
                 return;
             }
 
+            // Still loading: this request waits for that load, which the holder then records once.
+            if (inFlight.TryGetValue((assetReference, typeof(TObject)), out var running))
+            {
+                Follow(running, percentageAction, () => completionCallback(running.Result as TObject));
+                return;
+            }
+
             var handle = assetReference.LoadAssetAsync();
-            Run(handle, percentageAction, () =>
+            Run((assetReference, typeof(TObject)), handle, percentageAction, () =>
             {
                 if (!ReferenceHandleHolder<TObject>.HasInstance)
                 {
@@ -126,13 +137,9 @@ public sealed class AssetLoadSystem : BaseSystem<AssetLoadSystem>
         public static void LoadResourceLocationsAsync(List<AssetLocation> found, Action<IList<AssetLocation>> completionCallback, Type? type, Action<float>? percentageAction)
         {
             ArgumentNullException.ThrowIfNull(completionCallback);
-            if (type == typeof(SpriteAsset))
+            if (type is not null && type != typeof(object))
             {
-                found = found.FindAll(static l => l.FilePath is null);
-            }
-            else if (type == typeof(TextAsset))
-            {
-                found = found.FindAll(static l => l.FilePath is not null);
+                found = found.FindAll(l => type.IsAssignableFrom(AssetCatalog.TypeOf(l)));
             }
 
             Runtime.Current.Routines.Start(AfterOneFrame(() =>
@@ -153,6 +160,9 @@ public sealed class AssetLoadSystem : BaseSystem<AssetLoadSystem>
             {
                 holder.ReleaseAll();
             }
+
+            // What was let go stays in memory until the next frame, when everything no load still holds goes.
+            Runtime.Current.Routines.Start(AfterOneFrame(static () => LoadedAssets.UnloadUnusedAssets()));
         }
 
         private static void LoadList<TObject>(object keys, List<AssetLocation> locations, Action<IList<TObject>?> completionCallback, Action<float>? percentageAction)
@@ -166,8 +176,14 @@ public sealed class AssetLoadSystem : BaseSystem<AssetLoadSystem>
                 return;
             }
 
+            if (inFlight.TryGetValue((keys, typeof(TObject)), out var running))
+            {
+                Follow(running, percentageAction, () => completionCallback(Cast<TObject>(running.Result)));
+                return;
+            }
+
             var handle = new AssetLoadHandle(locations, single: false);
-            Run(handle, percentageAction, () =>
+            Run((keys, typeof(TObject)), handle, percentageAction, () =>
             {
                 if (!KeyListHandleHolder<TObject>.HasInstance)
                 {
@@ -182,13 +198,14 @@ public sealed class AssetLoadSystem : BaseSystem<AssetLoadSystem>
         private static List<TObject>? Cast<TObject>(object? result) =>
             result is List<object> list ? [.. list.OfType<TObject>()] : null;
 
-        private static void Run(AssetLoadHandle handle, Action<float>? percentageAction, Action done)
+        private static void Run((object, Type) requester, AssetLoadHandle handle, Action<float>? percentageAction, Action done)
         {
             CurrentOperations.Add(handle);
-            Runtime.Current.Routines.Start(Load(handle, percentageAction, done));
+            inFlight[requester] = handle;
+            Runtime.Current.Routines.Start(Load(requester, handle, percentageAction, done));
         }
 
-        private static IEnumerator Load(AssetLoadHandle handle, Action<float>? percentageAction, Action done)
+        private static IEnumerator Load((object, Type) requester, AssetLoadHandle handle, Action<float>? percentageAction, Action done)
         {
             while (!handle.IsDone)
             {
@@ -198,6 +215,23 @@ public sealed class AssetLoadSystem : BaseSystem<AssetLoadSystem>
             }
 
             CurrentOperations.Remove(handle);
+            inFlight.Remove(requester);
+            done();
+        }
+
+        // The load that steps the handle finishes (and records it) in the same frame it becomes done, so a
+        // follower that sees it done calls back after the holder has it.
+        private static void Follow(AssetLoadHandle handle, Action<float>? percentageAction, Action done) =>
+            Runtime.Current.Routines.Start(FollowRoutine(handle, percentageAction, done));
+
+        private static IEnumerator FollowRoutine(AssetLoadHandle handle, Action<float>? percentageAction, Action done)
+        {
+            while (!handle.IsDone)
+            {
+                percentageAction?.Invoke(handle.PercentComplete);
+                yield return null;
+            }
+
             done();
         }
 
@@ -249,14 +283,20 @@ public sealed class AssetLoadSystem : BaseSystem<AssetLoadSystem>
                 await FrameTasks.NextFrame();
             }
 
-            var scene = await operation.Task;
+            _currentOperations.Remove(key);
+            if (!operation.Task.IsCompletedSuccessfully)
+            {
+                TolvoLogger.LogError($"[Assets] The scene \"{key}\" failed to load: {operation.Task.Exception?.InnerException?.Message}");
+                return null;
+            }
+
+            var scene = operation.Task.Result;
             if (sceneMode == LoadSceneMode.Single)
             {
                 _loadedSceneDictionary.Clear();
             }
 
             _loadedSceneDictionary[key] = scene;
-            _currentOperations.Remove(key);
             return scene;
         }
 

@@ -54,7 +54,17 @@ public sealed class CurrencyData
     {
         var old = Currency;
         Currency = amount;
-        OnCurrencyUpdateFlow?.Invoke(amount - old, senderPos, onComplete);
+
+        // Each panel of the currency flies its own icons and calls back when they land; the sender hears once.
+        var told = false;
+        OnCurrencyUpdateFlow?.Invoke(amount - old, senderPos, onComplete is null ? null : () =>
+        {
+            if (!told)
+            {
+                told = true;
+                onComplete();
+            }
+        });
         return Currency;
     }
 

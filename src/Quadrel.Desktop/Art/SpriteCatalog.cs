@@ -40,6 +40,7 @@ internal static class SpriteCatalog
         SpriteNames.BUTTON => UiPainter.Button(),
         SpriteNames.PANEL => UiPainter.Panel(),
         SpriteNames.PARTICLE_DOT => UiPainter.Dot(),
+        SpriteNames.FOCUS_RING => UiPainter.FocusRing(),
         SpriteNames.GOAL_TICK => IconPainter.Tick(),
         SpriteNames.ICON_BEST_SCORE => IconPainter.BestScore(),
         SpriteNames.ICON_TARGET_SCORE => IconPainter.TargetScore(),

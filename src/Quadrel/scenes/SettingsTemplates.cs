@@ -62,11 +62,15 @@ public static class SettingsTemplates
         (window.reduceMotionToggle, window.reduceMotionSlider) = SwitchRow(card.Node, REDUCE_MOTION_ROW, "Reduce motion", new Vector2(0f, -1f * STEP));
         (window.shapeMarksToggle, window.shapeMarksSlider) = SwitchRow(card.Node, SHAPE_MARKS_ROW, "Shape marks", new Vector2(0f, -8f * STEP));
 
-        var privacy = Rect(card.Node, PRIVACY_BUTTON, new Vector2(CardSize.X - (8f * STEP), 96f), new Vector2(0f, -14f * STEP));
+        // As wide as its words and a little more, so the selection ring hugs the link rather than the card.
+        var privacy = Rect(card.Node, PRIVACY_BUTTON, new Vector2(18f * STEP, 96f), new Vector2(0f, -14f * STEP));
         var privacyText = privacy.Node.AddComponent<Text>();
         privacyText.Value = "Privacy Policy";
         privacyText.FontSize = TypeScale.CAPTION;
         privacyText.Color = Palette.Label;
+
+        // A text alone lets fingers through; the link's words are what a player presses.
+        privacyText.RaycastTarget = true;
         privacy.Node.AddComponent<Button>().OnClick.AddListener(window.OpenPrivacyPolicy);
 
         Button(card.Node, RETRY_BUTTON, ShellWindowTemplates.RETRY_CAPTION, Palette.Green, ShellWindowTemplates.WideButton, new Vector2(0f, -21f * STEP), window._RetryButton);

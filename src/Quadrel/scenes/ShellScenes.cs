@@ -80,6 +80,7 @@ public static class ShellScenes
         new Node(nameof(PauseOnLeave), root).AddComponent<PauseOnLeave>();
         new Node(nameof(KeyboardPlay), root).AddComponent<KeyboardPlay>();
         new Node(nameof(RateUsHandler), root).AddComponent<RateUsHandler>();
+        FocusTemplates.FocusSystem().SetParent(root);
         new Node(nameof(StatisticsSystem), root).AddComponent<StatisticsSystem>();
 
         SaveWarning(root);

@@ -20,9 +20,12 @@ internal static class CommandLine
 
         Options:
           --help               Show this help and exit.
+          --version            Show the game's version and exit.
+          --write-icon PATH    Write the game's icon as a PNG image at PATH, then exit.
           --data-dir DIR       Keep the save file, settings and log in DIR
                                (default: $QUADREL_DATA_DIR, else the user's application data folder).
-          --window WxH         Window size in points, e.g. 540x960 (default 540x960).
+          --window WxH         Window size in points, e.g. 540x960 (default: as it was left, at first
+                               540x960).
           --fullscreen         Start full screen.
           --screenshot PATH    Save the window as a PNG image at PATH after --frames frames, then exit.
           --frames N           Run N frames, then exit (30 when only --screenshot is given).
@@ -37,6 +40,7 @@ internal static class CommandLine
 
         Keys:
           F10                  Save the window as a PNG image in the data folder's Screenshots folder.
+          F11                  Full screen on or off.
         """;
 
     private const int MIN_SIDE = 100;
@@ -73,6 +77,12 @@ internal static class CommandLine
             return 0;
         }
 
+        if (options.ShowVersion)
+        {
+            output.WriteLine($"{Quadrel.Framework.GameInfo.PRODUCT_NAME} {Quadrel.Framework.GameInfo.Version}");
+            return 0;
+        }
+
         return run(options);
     }
 
@@ -83,6 +93,7 @@ internal static class CommandLine
         private readonly Command command = new("Quadrel");
         private readonly Dictionary<Option, string> needs = [];
         private readonly Option<bool> help = Flag("--help", "-h", "-?");
+        private readonly Option<bool> version = Flag("--version");
         private readonly Option<bool> fullscreen = Flag("--fullscreen");
         private readonly Option<bool> endless = Flag("--endless");
         private readonly Option<bool> demo = Flag("--demo");
@@ -93,6 +104,7 @@ internal static class CommandLine
         private readonly Option<int?> level;
         private readonly Option<int?> seed;
         private readonly Option<Uri?> remoteConfig;
+        private readonly Option<string?> writeIcon;
 
         // No response files (@file) and no bundled short flags: a word on this command line means only itself.
         private readonly ParserConfiguration configuration = new() { EnablePosixBundling = false, ResponseFileTokenReplacer = null };
@@ -107,7 +119,8 @@ internal static class CommandLine
             level = Valued("--level", "--level needs a level number of at least 1", text => Counting(text, NumberStyles.None, 1));
             seed = Valued("--seed", "--seed needs a whole number", text => Counting(text, NumberStyles.AllowLeadingSign, int.MinValue));
             remoteConfig = Valued<Uri?>("--remote-config", "--remote-config needs an http or https address", text => JsonRemoteConfiguration.IsFetchable(text) ? (new Uri(text, UriKind.Absolute), null) : (null, ""));
-            foreach (var option in new Option[] { help, dataDir, window, fullscreen, screenshot, frames, level, endless, demo, seed, remoteConfig })
+            writeIcon = Valued<string?>("--write-icon", "--write-icon needs a file path", text => string.IsNullOrWhiteSpace(text) ? (null, "") : (text, null));
+            foreach (var option in new Option[] { help, version, dataDir, window, fullscreen, screenshot, frames, level, endless, demo, seed, remoteConfig, writeIcon })
             {
                 command.Options.Add(option);
             }
@@ -130,6 +143,7 @@ internal static class CommandLine
             var o = new CommandLineOptions
             {
                 ShowHelp = result.GetValue(help),
+                ShowVersion = result.GetValue(version),
                 Fullscreen = result.GetValue(fullscreen),
                 Endless = result.GetValue(endless),
                 Demo = result.GetValue(demo),
@@ -139,10 +153,11 @@ internal static class CommandLine
                 Level = result.GetValue(level),
                 Seed = result.GetValue(seed),
                 RemoteConfigUrl = result.GetValue(remoteConfig),
+                IconPath = result.GetValue(writeIcon),
             };
             if (result.GetValue(window) is { } size)
             {
-                o = o with { WindowWidth = size.Width, WindowHeight = size.Height };
+                o = o with { WindowWidth = size.Width, WindowHeight = size.Height, WindowSizeGiven = true };
             }
 
             if ((o.Level is not null ? 1 : 0) + (o.Endless ? 1 : 0) + (o.Demo ? 1 : 0) > 1)

@@ -14,11 +14,17 @@ internal sealed record CommandLineOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>Print the game's version and exit.</summary>
+    public bool ShowVersion { get; init; }
+
     public string? DataDir { get; init; }
 
     public int WindowWidth { get; init; } = DEFAULT_WIDTH;
 
     public int WindowHeight { get; init; } = DEFAULT_HEIGHT;
+
+    /// <summary>Whether <c>--window</c> named the size: it then wins over the size and place the window was left at.</summary>
+    public bool WindowSizeGiven { get; init; }
 
     public bool Fullscreen { get; init; }
 
@@ -38,6 +44,9 @@ internal sealed record CommandLineOptions
 
     /// <summary>The address the remote configuration is fetched from in the background; null fetches nothing.</summary>
     public Uri? RemoteConfigUrl { get; init; }
+
+    /// <summary>Where to write the game's icon as a PNG image instead of playing; null plays.</summary>
+    public string? IconPath { get; init; }
 
     /// <summary>Frames to run before exiting (and taking the screenshot, when one is asked for); null runs until the window closes.</summary>
     public int? Frames { get; init; }

@@ -9,7 +9,8 @@ namespace Quadrel.Desktop;
 /// <summary>
 /// The desktop game: a resizable portrait window that feeds the engine its frames, fingers, window size and
 /// pause, draws what the scene graph holds and plays its sound. Closing the window quits the app; minimising
-/// it or leaving it pauses the app until it comes back.
+/// it or leaving it pauses the app until it comes back. F11 turns full screen on and off, and the window opens
+/// where it was left (see <see cref="WindowKeeper"/>).
 /// </summary>
 internal static class DesktopHost
 {
@@ -72,7 +73,10 @@ internal static class DesktopHost
         // Left to itself raylib stops inside the frame while the window is minimised, so the loop would only learn
         // of it once the window is back: running on is what lets a minimised game pause (and save) at once.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, QuadrelGame.PRODUCT_NAME);
+        var settings = new FileSettingsStore(Path.Combine(dataPath, "settings.json"));
+        var keeper = new WindowKeeper(settings);
+        var (openWidth, openHeight) = keeper.OpeningSize(options);
+        Raylib.InitWindow(openWidth, openHeight, QuadrelGame.PRODUCT_NAME);
         desktop.Dispose();
         if (!Raylib.IsWindowReady())
         {
@@ -80,12 +84,9 @@ internal static class DesktopHost
             return 1;
         }
 
-        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetWindowMinSize(WindowPlacement.MIN_WIDTH, WindowPlacement.MIN_HEIGHT);
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (options.Fullscreen)
-        {
-            Raylib.ToggleBorderlessWindowed();
-        }
+        keeper.Restore(options);
 
         // Without a device raylib would warn on opening and again on closing; the game says it once itself.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -102,7 +103,6 @@ internal static class DesktopHost
             EngineLog.Warning("no audio device could be opened; the game runs silently");
         }
 
-        var settings = new FileSettingsStore(Path.Combine(dataPath, "settings.json"));
         var runtime = new Runtime(settings, dataPath, options.Seed);
         if (audio is not null)
         {
@@ -111,6 +111,7 @@ internal static class DesktopHost
 
         ClipSynth.RegisterStockClips(runtime.Audio);
         var renderer = new FrameRenderer(art);
+        GameIcon.SetOnWindow(art.Sprites.Result);
         var feeder = new PointerFeeder();
         var keyFeeder = new KeyFeeder();
         var mapping = Measure(runtime);
@@ -142,7 +143,7 @@ internal static class DesktopHost
                 SaveScreenshot(Path.Combine(dataPath, SCREENSHOT_FOLDER, $"Quadrel-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
             }
 
-            idle.BeforeShow(busy: audio?.AnySoundPlaying ?? false);
+            idle.BeforeShow(busy: (audio?.AnySoundPlaying ?? false) || keeper.Unsettled);
             Raylib.EndDrawing();
         };
 
@@ -188,6 +189,7 @@ internal static class DesktopHost
                 runtime.SetPaused(paused);
             }
 
+            keeper.Update();
             mapping = Measure(runtime);
             audio?.Update();
             runtime.Step(idle.FrameSeconds(Math.Clamp(Raylib.GetFrameTime(), 0f, MAX_FRAME_SECONDS)));

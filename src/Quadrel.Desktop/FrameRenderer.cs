@@ -42,6 +42,7 @@ internal sealed class FrameRenderer : IDisposable
 
     public void Draw(Runtime runtime, ScreenMapping mapping)
     {
+        atlas.ShapeMarks = runtime.View.ShapeMarks;
         Raylib.ClearBackground(BarColor);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 using Quadrel.Engine;
 
 namespace Quadrel.Desktop;
@@ -29,10 +28,7 @@ internal sealed class GameLog : IDisposable
     public IReadOnlyList<ILogSink> Sinks => [console, file];
 
     /// <summary>The game's version as built, e.g. 1.0.0+4f2a9c1.</summary>
-    public static string Version =>
-        typeof(GameLog).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-        ?? typeof(GameLog).Assembly.GetName().Version?.ToString()
-        ?? "unknown";
+    public static string Version => Quadrel.Framework.GameInfo.Version;
 
     /// <summary>Attaches the terminal (or the writers given) and the log file in <paramref name="dataPath"/>.</summary>
     public static GameLog Open(string dataPath, IReadOnlyList<string> args, TextWriter? output = null, TextWriter? error = null) =>

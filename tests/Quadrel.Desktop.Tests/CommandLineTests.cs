@@ -116,6 +116,9 @@ public class CommandLineTests
     [InlineData("--remote-config config.json", "--remote-config needs an http or https address")]
     [InlineData("--remote-config http:/x", "--remote-config needs an http or https address")]
     [InlineData("--remote-config http://a/c --remote-config http://b/c", "--remote-config is given more than once")]
+    [InlineData("--write-icon", "--write-icon needs a file path")]
+    [InlineData("--write-icon --version", "--write-icon needs a file path")]
+    [InlineData("--version=yes", "unknown option '--version=yes'")]
     public void Bad_command_lines_say_what_is_wrong(string args, string message)
     {
         var (options, error) = CommandLine.Parse(Split(args));
@@ -163,6 +166,29 @@ public class CommandLineTests
         Assert.False(started);
         Assert.Contains("--screenshot PATH", output.ToString());
     }
+
+    [Fact]
+    public void Version_prints_the_release_number_and_commit_and_exits_with_0()
+    {
+        var output = new StringWriter();
+        var started = false;
+
+        var code = CommandLine.Run(["--version"], output, TextWriter.Null, _ => { started = true; return 0; });
+
+        Assert.Equal(0, code);
+        Assert.False(started);
+        Assert.Matches(@"^Quadrel \d+\.\d+\.\d+(\+[0-9a-f]{7})?\r?\n$", output.ToString());
+        Assert.Equal($"Quadrel {Quadrel.Framework.GameInfo.Version}", output.ToString().TrimEnd());
+        Assert.StartsWith("--version is given more than once", CommandLine.Parse(["--version", "--version"]).Error);
+    }
+
+    [Theory]
+    [InlineData("1.0.0", "1.0.0")]
+    [InlineData("1.0.0+3ba68493b397d855288dfac7e630bb5d21ae2e66", "1.0.0+3ba6849")]
+    [InlineData("2.1.0-beta+3ba6849", "2.1.0-beta+3ba6849")]
+    [InlineData("1.0.0+", "1.0.0+")]
+    public void The_version_keeps_the_first_seven_digits_of_the_commit(string informational, string shown) =>
+        Assert.Equal(shown, Quadrel.Framework.GameInfo.Shorten(informational));
 
     private static string[] Split(string args) => args.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 }

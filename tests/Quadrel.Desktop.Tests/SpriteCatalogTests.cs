@@ -36,6 +36,25 @@ public class SpriteCatalogTests
         }
     }
 
+    [Fact]
+    public void With_shape_marks_off_the_colour_pieces_are_drawn_as_their_plain_twins_and_nothing_else_changes()
+    {
+        foreach (var name in SpriteNames.ColorPieces)
+        {
+            var plain = PlainPieces.Shown(name, shapeMarks: false);
+            Assert.NotEqual(name, plain);
+            Assert.Contains(plain, SpritePainting.Names);
+            Assert.Equal(name, PlainPieces.Shown(name, shapeMarks: true));
+
+            // The twin is the same tile in the same colour, with nothing engraved in its middle.
+            var marked = MarkMask(SpriteCatalog.Paint(name)!.Canvas).Count(dark => dark);
+            var bare = MarkMask(SpriteCatalog.Paint(plain)!.Canvas).Count(dark => dark);
+            Assert.True(marked > 200 && bare < marked / 10, $"{plain}: {bare} dark pixels in the middle against {marked} with the mark");
+        }
+
+        Assert.All(SpriteNames.All.Except(SpriteNames.ColorPieces), name => Assert.Equal(name, PlainPieces.Shown(name, shapeMarks: false)));
+    }
+
     private static bool[] MarkMask(PixelCanvas canvas)
     {
         var px = canvas.ToColors();

@@ -181,10 +181,13 @@ internal sealed class VirtualDisplay : IDisposable
         return new GameRun(p.ExitCode, stdout.Result, stderr.Result, screen?.Describe() ?? "no display");
     }
 
-    /// <summary>The real game binary, on <paramref name="display"/> (or none: DISPLAY and WAYLAND_DISPLAY removed).</summary>
-    public static ProcessStartInfo GameStart(IEnumerable<string> args, string? display)
+    /// <summary>
+    /// The real game binary, on <paramref name="display"/> (or none: DISPLAY and WAYLAND_DISPLAY removed): the build
+    /// beside the tests, or the executable <paramref name="program"/> (a published game).
+    /// </summary>
+    public static ProcessStartInfo GameStart(IEnumerable<string> args, string? display, string? program = null)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var start = new ProcessStartInfo(program ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.Environment.Remove("WAYLAND_DISPLAY");
         if (display is null)
         {
@@ -195,7 +198,11 @@ internal sealed class VirtualDisplay : IDisposable
             start.Environment["DISPLAY"] = display;
         }
 
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Quadrel.Desktop.dll"));
+        if (program is null)
+        {
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Quadrel.Desktop.dll"));
+        }
+
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);

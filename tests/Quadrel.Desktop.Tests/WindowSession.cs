@@ -55,14 +55,14 @@ internal sealed class WindowSession : IDisposable
     /// density (192 makes every window point two pixels); with <paramref name="windowManager"/> twm runs on the
     /// display first, and the game starts only once it has taken charge of the screen.
     /// </summary>
-    public static WindowSession Start(IEnumerable<string> args, int? dpi = null, string screen = "1280x1024", bool windowManager = false, string? workingDirectory = null)
+    public static WindowSession Start(IEnumerable<string> args, int? dpi = null, string screen = "1280x1024", bool windowManager = false, string? workingDirectory = null, string? program = null)
     {
         var display = VirtualDisplay.Start(screen, dpi);
         WindowManager? manager = null;
         try
         {
             manager = windowManager ? WindowManager.Start(display) : null;
-            var start = VirtualDisplay.GameStart(args, display.Name);
+            var start = VirtualDisplay.GameStart(args, display.Name, program);
             if (workingDirectory is not null)
             {
                 start.WorkingDirectory = workingDirectory;
@@ -118,9 +118,49 @@ internal sealed class WindowSession : IDisposable
         return code != 0 || at < 0 ? null : text[(at + STATE.Length)..].Split('\n')[0].Trim();
     }
 
+    /// <summary>What xprop says of the window's property <paramref name="name"/> (its icon, its class).</summary>
+    public string WindowProperty(string name) => display.Must("xprop", "-id", windowId, name);
+
     /// <summary>Resizes the window to <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public void Resize(int width, int height) =>
         display.Must("xdotool", "windowsize", windowId, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>Moves the window's top-left corner to (<paramref name="x"/>, <paramref name="y"/>) and gives it a size, both in pixels, waiting until the server has done both.</summary>
+    public void Place(int x, int y, int width, int height)
+    {
+        display.Must("xdotool", "windowsize", "--sync", windowId, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+        display.Must("xdotool", "windowmove", "--sync", windowId, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The window's inside on the screen, as the server has it: the top-left corner and the size, in pixels.</summary>
+    public (int X, int Y, int Width, int Height) Geometry()
+    {
+        var info = display.Must("xwininfo", "-id", windowId);
+        int Field(string name)
+        {
+            var line = info.Split('\n').First(l => l.TrimStart().StartsWith(name, StringComparison.Ordinal));
+            return int.Parse(line[(line.IndexOf(':', StringComparison.Ordinal) + 1)..].Trim(), CultureInfo.InvariantCulture);
+        }
+
+        return (Field("Absolute upper-left X"), Field("Absolute upper-left Y"), Field("Width"), Field("Height"));
+    }
+
+    /// <summary>Ends the game as a logout does (SIGTERM) and waits for it to finish; its exit code.</summary>
+    public int End(TimeSpan timeout)
+    {
+        using (var kill = Process.Start("kill", ["-TERM", game.Id.ToString(CultureInfo.InvariantCulture)]))
+        {
+            kill.WaitForExit(5000);
+        }
+
+        if (!game.WaitForExit(timeout))
+        {
+            throw new TimeoutException($"the game did not end within {timeout.TotalSeconds} s of SIGTERM\n{Describe()}");
+        }
+
+        game.WaitForExit();
+        return game.ExitCode;
+    }
 
     /// <summary>Presses and releases the left button at <paramref name="at"/>, held over a few frames as a finger would.</summary>
     public void Click(Point at)

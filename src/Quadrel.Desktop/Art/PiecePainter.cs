@@ -16,11 +16,16 @@ internal static class PiecePainter
     private const float RADIUS = SIZE * 0.17f;
     private const float EDGE = SIZE * 0.065f;
 
-    public static PaintedSprite Colored(string hex, PieceMark mark)
+    /// <summary>A colour piece with <paramref name="mark"/> engraved in its middle; with none, the plain tile.</summary>
+    public static PaintedSprite Colored(string hex, PieceMark? mark)
     {
         var c = Tile(Hex(hex));
         var center = new Vector2(SIZE * 0.5f, (SIZE * 0.5f) - (EDGE * 0.4f));
-        Engrave(c, p => MarkSdf(p, center, SIZE * 0.17f, mark), Shade(Hex(hex), 0.62f));
+        if (mark is { } shape)
+        {
+            Engrave(c, p => MarkSdf(p, center, SIZE * 0.17f, shape), Shade(Hex(hex), 0.62f));
+        }
+
         return new PaintedSprite(c);
     }
 

@@ -38,9 +38,12 @@ internal sealed class SpriteAtlas : IDisposable
 
     public SpriteArt White => sprites[SpriteCatalog.WHITE];
 
+    /// <summary>Whether the colour pieces show their shape marks; off, <see cref="Get"/> hands out their plain twins.</summary>
+    public bool ShapeMarks { get; set; } = true;
+
     public SpriteArt Get(string name)
     {
-        if (sprites.TryGetValue(name, out var art))
+        if (sprites.TryGetValue(PlainPieces.Shown(name, ShapeMarks), out var art))
         {
             return art;
         }

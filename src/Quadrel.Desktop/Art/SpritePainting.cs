@@ -12,8 +12,8 @@ internal static class SpritePainting
     /// <summary>The name of the painted art's file in the data folder.</summary>
     public const string CACHE_FILE = "sprites.cache";
 
-    /// <summary>Every name the atlas holds: the game's sprites and the two plain shapes behind images.</summary>
-    public static IReadOnlyList<string> Names { get; } = [.. SpriteNames.All, SpriteCatalog.ROUND, SpriteCatalog.WHITE];
+    /// <summary>Every name the atlas holds: the game's sprites, the colour pieces' plain twins and the two plain shapes behind images.</summary>
+    public static IReadOnlyList<string> Names { get; } = [.. SpriteNames.All, .. PlainPieces.Names, SpriteCatalog.ROUND, SpriteCatalog.WHITE];
 
     /// <summary>Whether the sprite is drawn smaller than painted and so needs mipmaps: all but the white block, which only ever fills flat colour.</summary>
     public static bool HasMipmaps(string name) => name != SpriteCatalog.WHITE;

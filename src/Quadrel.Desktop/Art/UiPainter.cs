@@ -35,6 +35,20 @@ internal static class UiPainter
         return new PaintedSprite(c, Border: 48);
     }
 
+    /// <summary>
+    /// The selection ring: a rounded band with a soft glow either side, its corners rounder than a button's by
+    /// the ring's margin, so drawn that far out round a button or a panel it follows their outline.
+    /// </summary>
+    public static PaintedSprite FocusRing()
+    {
+        const int S = 176;
+        var c = new PixelCanvas(S, S);
+        float Band(Vector2 p) => MathF.Abs(Sdf.Box(p, 6f, 6f, S - 6f, S - 6f, 64f) + 4.5f) - 4.5f;
+        c.Paint(p => Band(p) - 4f, new Vector4(1f, 1f, 1f, 0.2f), 5f);
+        c.Paint(Band, new Vector4(1f, 1f, 1f, 1f), 1.2f);
+        return new PaintedSprite(c, Border: 72);
+    }
+
     /// <summary>A white rectangle whose corners are quarter circles of the full border, for plain images with a corner radius.</summary>
     public static PaintedSprite Round()
     {

@@ -24,7 +24,7 @@ public sealed partial class Runtime
         Context = new FrameSynchronizationContext();
         Scheduler = new FrameScheduler(Clock);
         Routines = new RoutineRunner(Clock);
-        Tweens = new TweenManager(Clock);
+        Tweens = new TweenManager(Clock, View);
         current = this;
         Scenes = new SceneManager(this);
         Pool = new ObjectPool(this);
@@ -110,6 +110,9 @@ public sealed partial class Runtime
 
     /// <summary>The named quality levels and the one selected.</summary>
     public QualitySettings Quality { get; } = new();
+
+    /// <summary>How the player likes the game shown (reduced motion, the pieces' marks).</summary>
+    public ViewSettings View { get; } = new();
 
     /// <summary>Device wishes the host carries out (screen sleep, touch-to-mouse).</summary>
     public HostSettings HostSettings { get; } = new();

@@ -5,6 +5,7 @@ namespace Quadrel.Engine;
 /// <summary>
 /// A one-shot spray of particles, simulated here as plain data on scaled game time and drawn by the host
 /// (each particle a soft dot of the burst's sprite, tinted by the particle's colour times <see cref="Color"/>).
+/// With motion reduced (<see cref="ViewSettings.ReduceMotion"/>) each particle lives a shorter life.
 /// Its random spread comes from its own generator, seeded from the runtime's effects sequence, so effects
 /// repeat with the game's seed and never disturb the game's shared draws.
 /// </summary>
@@ -85,6 +86,11 @@ public sealed class ParticleBurst : Component, IWorldDrawable, IColorTarget, IAl
             var angle = (float)(random.NextDouble() * Math.PI * 2.0);
             var speed = Lerp(MinSpeed, MaxSpeed);
             var life = Lerp(MinLifetime, MaxLifetime);
+            if (Runtime.View.ReduceMotion)
+            {
+                life *= ViewSettings.REDUCED_PARTICLE_LIFE;
+            }
+
             particles.Add(new Particle
             {
                 Position = position,

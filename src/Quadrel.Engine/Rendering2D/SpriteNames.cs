@@ -97,6 +97,9 @@ public static class SpriteNames
         "SlitEye2", "SweatingFace", "LoudCrying", "OneEyeSlit", "Muck", "RollCrySmiling", "SimpleSmile", "Sad",
     ];
 
+    /// <summary>The ring round the button the keyboard or gamepad has selected (nine-slice, drawn white to be tinted).</summary>
+    public const string FOCUS_RING = "Focus_Ring";
+
     /// <summary>The pointing hand that shows a first-time player where a block goes.</summary>
     public const string TUTORIAL_HAND = "Tutorial_Hand";
 
@@ -110,7 +113,7 @@ public static class SpriteNames
         HIT2_PIECE, HIT2_PIECE_CRACKED, HIT2_PIECE_BROKEN, HIT3_PIECE, HIT3_PIECE_CRACKED, HIT3_PIECE_BROKEN, HIT3_PIECE_COVER,
         MOVING_PIECE, TELEPORTING_PIECE, GENERATOR,
         CELL, CELL_HOVER, GRID_FRAME, DECK_SLOT, DECK_SLOT_PICKED, BUTTON, PANEL, PARTICLE_DOT,
-        GOAL_TICK, ICON_BEST_SCORE, ICON_TARGET_SCORE, ICON_COIN, ICON_VIDEO, TUTORIAL_HAND,
+        GOAL_TICK, ICON_BEST_SCORE, ICON_TARGET_SCORE, ICON_COIN, ICON_VIDEO, TUTORIAL_HAND, FOCUS_RING,
         .. EmojiFaces.Select(face => EMOJI_PREFIX + face),
     ];
 }

@@ -32,7 +32,8 @@ internal struct FrameWake
 
         // Game time runs at the time scale, so a game-time wait lies further off in real time when it is slowed,
         // and never comes while the game is stopped.
-        var game = clock.TimeScale > 0f ? (GameDue - clock.Time) / clock.TimeScale : double.PositiveInfinity;
+        var scale = clock.EffectiveTimeScale;
+        var game = scale > 0f ? (GameDue - clock.Time) / scale : double.PositiveInfinity;
         return Math.Max(0d, Math.Min(real, game));
     }
 }

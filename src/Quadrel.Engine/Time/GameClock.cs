@@ -44,6 +44,15 @@ public sealed class GameClock
         }
     }
 
+    /// <summary>
+    /// Whether game time stands still whatever the time scale (the game is paused); real time runs on. Kept apart
+    /// from <see cref="TimeScale"/> so that whatever slows the game for a while cannot start a paused game again.
+    /// </summary>
+    public bool IsFrozen { get; set; }
+
+    /// <summary>The factor game time runs at this frame: the time scale, or 0 while frozen.</summary>
+    public float EffectiveTimeScale => IsFrozen ? 0f : timeScale;
+
     /// <summary>Starts a new frame that lasted <paramref name="realDelta"/> real seconds.</summary>
     public void Advance(float realDelta)
     {
@@ -55,7 +64,7 @@ public sealed class GameClock
         FrameCount++;
         UnscaledDeltaTime = realDelta;
         UnscaledTime += realDelta;
-        DeltaTime = realDelta * timeScale;
+        DeltaTime = realDelta * EffectiveTimeScale;
         Time += DeltaTime;
     }
 }

@@ -26,26 +26,28 @@ public sealed partial class TweenManager
     /// <summary>
     /// Kicks the local scale of <paramref name="node"/> by <paramref name="punch"/> and rings back to where it
     /// was: <paramref name="vibrato"/> swings, <paramref name="elasticity"/> (0 to 1) for how far each swings
-    /// past the start. Starts with a linear ease.
+    /// past the start. Starts with a linear ease. With motion reduced (<see cref="ViewSettings.ReduceMotion"/>) it
+    /// runs as long and moves nothing.
     /// </summary>
     public Tween PunchScale(Node node, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
-        OnNode(node, new PunchEvaluator(node, NodeMember.LocalScale, punch, vibrato, elasticity), duration, Ease.Linear);
+        OnNode(node, new PunchEvaluator(node, NodeMember.LocalScale, Calmed(punch), vibrato, elasticity), duration, Ease.Linear);
 
     /// <summary>Kicks the local position of <paramref name="node"/> like <see cref="PunchScale"/> does its scale.</summary>
     public Tween PunchPosition(Node node, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
-        OnNode(node, new PunchEvaluator(node, NodeMember.LocalPosition, punch, vibrato, elasticity), duration, Ease.Linear);
+        OnNode(node, new PunchEvaluator(node, NodeMember.LocalPosition, Calmed(punch), vibrato, elasticity), duration, Ease.Linear);
 
     /// <summary>
     /// Shakes the world position of <paramref name="node"/> in x and y (and z when its strength is not 0) and
     /// returns it to where it was: <paramref name="vibrato"/> shakes a second, each turning about half a circle
     /// give or take <paramref name="randomness"/> degrees, shrinking to nothing when
     /// <paramref name="fadeOut"/>. The shakes are drawn from the node's runtime's <see cref="GameRandom"/>
-    /// when the tween is made, so a seeded game shakes alike. Starts with a linear ease.
+    /// when the tween is made, so a seeded game shakes alike. Starts with a linear ease. With motion reduced it
+    /// draws the same shakes and stands still.
     /// </summary>
     public Tween ShakePosition(Node node, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true)
     {
         ArgumentNullException.ThrowIfNull(node);
-        var shake = new ShakeEvaluator(node, NodeMember.Position, duration, strength, vibrato, randomness, fadeOut, node.Runtime.Random);
+        var shake = new ShakeEvaluator(node, NodeMember.Position, duration, Calmed(strength), vibrato, randomness, fadeOut, node.Runtime.Random);
         return OnNode(node, shake, duration, Ease.Linear);
     }
 
@@ -111,6 +113,9 @@ public sealed partial class TweenManager
 
     /// <summary>A new, empty sequence; fill it before the next frame's tween phase.</summary>
     public Sequence Sequence() => Register(new Sequence(this));
+
+    /// <summary>A punch's or a shake's reach: nothing while the player has motion reduced.</summary>
+    private Vector3 Calmed(Vector3 reach) => view.ReduceMotion ? Vector3.Zero : reach;
 
     private Tween OnNode(Node node, TweenEvaluator evaluator, float duration, Ease ease)
     {

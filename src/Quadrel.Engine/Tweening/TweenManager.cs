@@ -26,12 +26,14 @@ namespace Quadrel.Engine;
 public sealed partial class TweenManager
 {
     private readonly GameClock clock;
+    private readonly ViewSettings view;
     private readonly List<Tween> active;
     private int liveCount;
 
-    internal TweenManager(GameClock clock)
+    internal TweenManager(GameClock clock, ViewSettings view)
     {
         this.clock = clock;
+        this.view = view;
         active = new List<Tween>(TweenCapacity + SequenceCapacity);
     }
 
@@ -149,7 +151,9 @@ public sealed partial class TweenManager
         for (var i = 0; i < active.Count; i++)
         {
             var tween = active[i];
-            if (tween.Parent is null && (tween.IsPlaying || (tween.IsAlive && tween.CreatedFrame >= clock.FrameCount)))
+            // A tween on game time cannot move while the game stands still.
+            var moves = tween.IsRealTime || clock.EffectiveTimeScale > 0f;
+            if (tween.Parent is null && ((tween.IsPlaying && moves) || (tween.IsAlive && tween.CreatedFrame >= clock.FrameCount)))
             {
                 return true;
             }

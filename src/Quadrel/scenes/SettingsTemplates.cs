@@ -18,18 +18,21 @@ public static class SettingsTemplates
     public const string VIBRATION_ROW = "VibrationRow";
     public const string SOUND_ROW = "SoundRow";
     public const string MUSIC_ROW = "MusicRow";
+    public const string REDUCE_MOTION_ROW = "ReduceMotionRow";
+    public const string SHAPE_MARKS_ROW = "ShapeMarksRow";
     public const string PRIVACY_BUTTON = "PrivacyButton";
     public const string CLOSE_BUTTON = "CloseButton";
     public const string RETRY_BUTTON = "RetryButton";
     public const string HOME_BUTTON = "HomeButton";
     public const string RATE_BUTTON = "RateButton";
+    public const string VERSION_LINE = "VersionLine";
 
     /// <summary>The switch's track, at its authored size; the switch is drawn larger than that.</summary>
     public static readonly Vector2 TrackSize = new(150f, 80f);
 
     public const float SWITCH_SCALE = 1.6f;
 
-    public static readonly Vector2 CardSize = new(888f, 1296f);
+    public static readonly Vector2 CardSize = new(936f, 1632f);
 
     /// <summary>The settings window, reading the privacy address from <paramref name="settings"/>.</summary>
     public static Node SettingsPopUp(AppSettings settings)
@@ -45,7 +48,7 @@ public static class SettingsTemplates
 
         var card = Panel(root, "Content", CardSize, Vector2.Zero);
         window.contentsRectTransform = card;
-        var title = Label(card.Node, "Title", TITLE, TypeScale.TITLE, Palette.Text, new Vector2(0f, 22f * STEP), CardSize.X - (8f * STEP));
+        var title = Label(card.Node, "Title", TITLE, TypeScale.TITLE, Palette.Text, new Vector2(0f, 29f * STEP), CardSize.X - (8f * STEP));
         title.ShadowOffset = new Vector2(0f, -5f);
         title.ShadowColor = Palette.Shadow;
 
@@ -53,19 +56,28 @@ public static class SettingsTemplates
         closeCaption.FontSize = TypeScale.BODY;
         _ = close;
 
-        (window.vibrationToggle, window.vibrationSlider) = SwitchRow(card.Node, VIBRATION_ROW, "Vibration", new Vector2(0f, 13f * STEP));
-        (window.soundToggle, window.soundSlider) = SwitchRow(card.Node, SOUND_ROW, "Sound", new Vector2(0f, 6f * STEP));
-        (window.musicToggle, window.musicSlider) = SwitchRow(card.Node, MUSIC_ROW, "Music", new Vector2(0f, -1f * STEP));
+        (window.vibrationToggle, window.vibrationSlider) = SwitchRow(card.Node, VIBRATION_ROW, "Vibration", new Vector2(0f, 20f * STEP));
+        (window.soundToggle, window.soundSlider) = SwitchRow(card.Node, SOUND_ROW, "Sound", new Vector2(0f, 13f * STEP));
+        (window.musicToggle, window.musicSlider) = SwitchRow(card.Node, MUSIC_ROW, "Music", new Vector2(0f, 6f * STEP));
+        (window.reduceMotionToggle, window.reduceMotionSlider) = SwitchRow(card.Node, REDUCE_MOTION_ROW, "Reduce motion", new Vector2(0f, -1f * STEP));
+        (window.shapeMarksToggle, window.shapeMarksSlider) = SwitchRow(card.Node, SHAPE_MARKS_ROW, "Shape marks", new Vector2(0f, -8f * STEP));
 
-        var privacy = Rect(card.Node, PRIVACY_BUTTON, new Vector2(CardSize.X - (8f * STEP), 96f), new Vector2(0f, -7f * STEP));
+        // As wide as its words and a little more, so the selection ring hugs the link rather than the card.
+        var privacy = Rect(card.Node, PRIVACY_BUTTON, new Vector2(18f * STEP, 96f), new Vector2(0f, -14f * STEP));
         var privacyText = privacy.Node.AddComponent<Text>();
         privacyText.Value = "Privacy Policy";
         privacyText.FontSize = TypeScale.CAPTION;
         privacyText.Color = Palette.Label;
+
+        // A text alone lets fingers through; the link's words are what a player presses.
+        privacyText.RaycastTarget = true;
         privacy.Node.AddComponent<Button>().OnClick.AddListener(window.OpenPrivacyPolicy);
 
-        Button(card.Node, RETRY_BUTTON, ShellWindowTemplates.RETRY_CAPTION, Palette.Green, ShellWindowTemplates.WideButton, new Vector2(0f, -14f * STEP), window._RetryButton);
-        Button(card.Node, HOME_BUTTON, ShellWindowTemplates.HOME_CAPTION, Palette.Blue, ShellWindowTemplates.WideButton, new Vector2(0f, -22f * STEP), window._HomeButton);
+        Button(card.Node, RETRY_BUTTON, ShellWindowTemplates.RETRY_CAPTION, Palette.Green, ShellWindowTemplates.WideButton, new Vector2(0f, -21f * STEP), window._RetryButton);
+        Button(card.Node, HOME_BUTTON, ShellWindowTemplates.HOME_CAPTION, Palette.Blue, ShellWindowTemplates.WideButton, new Vector2(0f, -29f * STEP), window._HomeButton);
+
+        // Which build this is, for a player reporting a fault: a quiet line just under the card, which it moves and scales with.
+        Label(card.Node, VERSION_LINE, "Version " + GameInfo.Version, TypeScale.CAPTION, Palette.Label, new Vector2(0f, -(CardSize.Y / 2f) - (2f * STEP)), CardSize.X);
         window.blocker = Blocker(root);
         return root;
     }
@@ -97,10 +109,10 @@ public static class SettingsTemplates
     {
         var row = Panel(parent, name, new Vector2(CardSize.X - (6f * STEP), 144f), position, Palette.Deep);
         var toggle = row.Node.AddComponent<Toggle>();
-        var label = Label(row.Node, "Caption", caption, TypeScale.HEADING, Palette.Text, new Vector2(-6f * STEP, 0f), 16f * STEP);
+        var label = Label(row.Node, "Caption", caption, TypeScale.HEADING, Palette.Text, new Vector2(-5f * STEP, 0f), 20f * STEP);
         label.HorizontalAlignment = HorizontalAlignment.Left;
 
-        var track = Rect(row.Node, "Track", TrackSize, new Vector2(10f * STEP, 0f));
+        var track = Rect(row.Node, "Track", TrackSize, new Vector2(11f * STEP, 0f));
         track.Node.LocalScale = new Vector3(SWITCH_SCALE);
         var background = track.Node.AddComponent<Image>();
         background.Sprite = SpriteNames.PANEL;

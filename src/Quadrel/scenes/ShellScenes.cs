@@ -77,12 +77,15 @@ public static class ShellScenes
 
         // Escape reaches the windows through the game, whichever host read the key.
         new Node(nameof(BackKeyHandler), root).AddComponent<BackKeyHandler>();
+        new Node(nameof(PauseOnLeave), root).AddComponent<PauseOnLeave>();
         new Node(nameof(KeyboardPlay), root).AddComponent<KeyboardPlay>();
         new Node(nameof(RateUsHandler), root).AddComponent<RateUsHandler>();
+        FocusTemplates.FocusSystem().SetParent(root);
         new Node(nameof(StatisticsSystem), root).AddComponent<StatisticsSystem>();
 
         SaveWarning(root);
         AudioTemplates.Attach(root);
+        new Node(nameof(ViewSettingsSystem), root).AddComponent<ViewSettingsSystem>();
         CurrencyTemplates.Attach(root);
 
         // The start-up screen comes before the ads system, which raises its bar's ceiling as it comes up.

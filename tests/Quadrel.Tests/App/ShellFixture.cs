@@ -75,8 +75,8 @@ internal sealed class ShellFixture : IDisposable
     /// <summary>Ends the current game from the turn machine's side, as a win or a loss does.</summary>
     public void End(bool won) => Host.Invoke(() => StateChangeEvent.Create(won ? GameStateTrigger.GameWon : GameStateTrigger.GameEnd).Send());
 
-    /// <summary>Drops the block of <paramref name="slot"/> on the first cell it fits, with a finger, and runs until the turn has settled.</summary>
-    public void PlaceBlock(int slot = 0)
+    /// <summary>Drops the block of <paramref name="slot"/> on the first cell it fits, with a finger, and runs until the turn has settled (unless told not to wait).</summary>
+    public void PlaceBlock(int slot = 0, bool settle = true)
     {
         Vector2 from = default, to = default;
         Host.Invoke(() =>
@@ -89,6 +89,11 @@ internal sealed class ShellFixture : IDisposable
             to = ScreenOf(new Vector3(cell.x + 0.1f - (block.DeckOffset.X / BlockConstants.GamePlay.DeckScale), cell.y + 0.1f - BlockConstants.GamePlay.FingerOffset, 0f));
         });
         Host.Drag(from, to, steps: 4);
+        if (!settle)
+        {
+            return;
+        }
+
         Host.RunUntil(() => QuadrelContext.Context!.StateMachine!.ActivePath == "GamePlay/SelectPiece" || Tolvo.GetSystem<GameStateSystem>().CurrentGameState is not GamePlayingState);
     }
 

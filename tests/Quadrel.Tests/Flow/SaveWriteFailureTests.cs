@@ -1,3 +1,4 @@
+using Quadrel.App;
 using Quadrel.Engine;
 using Quadrel.Flow;
 using Quadrel.Framework;
@@ -47,6 +48,8 @@ public sealed class SaveWriteFailureTests : IDisposable
                 host.RunFrames(2);
             }
 
+            // Going to the background opened the settings window, which holds the game clock: the player closes it.
+            host.Invoke(() => Tolvo.GetSystem<WindowSystem>().Get<SettingsPopUp>()!.OnCloseButtonClicked());
             Assert.True(line.IsShowing);
             Assert.Equal(0, host.Runtime.SecondsUntilNextFrame()); // a window asleep would never let it fade
             host.RunFor(SaveSystem.HIBRIT_SAVE_DURATION + 1);

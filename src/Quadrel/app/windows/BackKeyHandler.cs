@@ -23,11 +23,21 @@ public sealed class BackKeyHandler : Component
             return;
         }
 
-        if (Tolvo.FindSystem<GameStateSystem>() is { IsGamePlaying: true }
-            && StateWindows.Windows.Get<GamePlayWindow>() is { IsDisappearing: false, CanOpenSettings: true, SettingsButton.ActiveInHierarchy: true } hud)
+        OpenSettingsInPlay();
+    }
+
+    /// <summary>Opens the settings window where the in-game settings button would, when no pop-up is open; false when it does not.</summary>
+    public static bool OpenSettingsInPlay()
+    {
+        if (TopOpenPopUp() is not null
+            || Tolvo.FindSystem<GameStateSystem>() is not { IsGamePlaying: true }
+            || StateWindows.Windows.Get<GamePlayWindow>() is not { IsDisappearing: false, CanOpenSettings: true, SettingsButton.ActiveInHierarchy: true } hud)
         {
-            hud._OpenSettingsPopUp();
+            return false;
         }
+
+        hud._OpenSettingsPopUp();
+        return true;
     }
 
     /// <summary>The newest pop-up that is showing or on its way in; one already leaving is left to finish.</summary>

@@ -9,9 +9,9 @@ using Quadrel.UI;
 namespace Quadrel.App;
 
 /// <summary>
-/// The settings window over the game: the vibration, sound and music switches, the privacy policy link, and
-/// close, retry and home. It is made once and kept; closing it only hides it. Each time it opens the switches
-/// show what is saved, so a switch never claims "off" for a sound that plays.
+/// The settings window over the game: the vibration, sound, music, reduce-motion and shape-mark switches, the
+/// privacy policy link, and close, retry and home. It is made once and kept; closing it only hides it. Each time
+/// it opens the switches show what is saved, so a switch never claims "off" for a sound that plays.
 /// </summary>
 public class SettingsPopUp : BaseWindow, IPopUp
 {
@@ -28,6 +28,10 @@ public class SettingsPopUp : BaseWindow, IPopUp
     public SettingsSlider? soundSlider;
     public Toggle? musicToggle;
     public SettingsSlider? musicSlider;
+    public Toggle? reduceMotionToggle;
+    public SettingsSlider? reduceMotionSlider;
+    public Toggle? shapeMarksToggle;
+    public SettingsSlider? shapeMarksSlider;
 
     /// <summary>The privacy policy's address, a setting of the build.</summary>
     public string privacyPolicyUrl = "";
@@ -39,21 +43,31 @@ public class SettingsPopUp : BaseWindow, IPopUp
         vibrationToggle?.OnValueChanged.AddListener(_ => ChangeVibrationStatus());
         soundToggle?.OnValueChanged.AddListener(_ => ChangeSoundStatus());
         musicToggle?.OnValueChanged.AddListener(_ => ChangeMusicStatus());
+        reduceMotionToggle?.OnValueChanged.AddListener(_ => ChangeReduceMotionStatus());
+        shapeMarksToggle?.OnValueChanged.AddListener(_ => ChangeShapeMarksStatus());
     }
 
     protected override void OnPreAppear()
     {
         base.OnPreAppear();
+        GamePause.Hold();
         SetContentScale(0f);
         ShowSavedStates();
     }
 
     protected override async Task AppearProgress()
     {
+        // The game clock stands still behind the window, so the window keeps real time.
         if (contentsRectTransform is { } content)
         {
-            await WindowPops.WaitFor(Tweens.Scale(content.Node, 1f, APPEAR_DURATION).SetEase(Ease.OutBack), SequenceToken);
+            await WindowPops.WaitForReal(Tweens.Scale(content.Node, 1f, APPEAR_DURATION).SetEase(Ease.OutBack), SequenceToken);
         }
+    }
+
+    protected override void OnPreDisappear()
+    {
+        base.OnPreDisappear();
+        GamePause.Release();
     }
 
     protected override void OnAppearingComplete()
@@ -116,6 +130,22 @@ public class SettingsPopUp : BaseWindow, IPopUp
         TolvoLogger.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Music sound status changed to: {0}", status));
     }
 
+    public void ChangeReduceMotionStatus()
+    {
+        var status = Tolvo.GetSystem<ViewSettingsSystem>().ChangeReduceMotionStatus();
+        reduceMotionToggle?.SetIsOnWithoutNotify(status);
+        reduceMotionSlider?.OnStatusChange(status, CHANGE_DURATION);
+        TolvoLogger.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Reduce motion changed to: {0}", status));
+    }
+
+    public void ChangeShapeMarksStatus()
+    {
+        var status = Tolvo.GetSystem<ViewSettingsSystem>().ChangeShapeMarksStatus();
+        shapeMarksToggle?.SetIsOnWithoutNotify(status);
+        shapeMarksSlider?.OnStatusChange(status, CHANGE_DURATION);
+        TolvoLogger.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Shape marks changed to: {0}", status));
+    }
+
     public void OpenPrivacyPolicy() => WebLinks.TryOpen(privacyPolicyUrl, PRIVACY_POLICY, PlatformServices.Browser);
 
     /// <summary>The switches and their marks as saved, at once.</summary>
@@ -124,6 +154,9 @@ public class SettingsPopUp : BaseWindow, IPopUp
         Show(vibrationToggle, vibrationSlider, Tolvo.GetSystem<VibrationSystem>().IsVibrationEnabled);
         Show(soundToggle, soundSlider, Tolvo.GetSystem<SoundSystem>().IsSoundEnabled);
         Show(musicToggle, musicSlider, Tolvo.GetSystem<MusicSystem>().IsMusicEnabled);
+        var view = Tolvo.GetSystem<ViewSettingsSystem>();
+        Show(reduceMotionToggle, reduceMotionSlider, view.IsReduceMotionEnabled);
+        Show(shapeMarksToggle, shapeMarksSlider, view.AreShapeMarksShown);
     }
 
     private static void Show(Toggle? toggle, SettingsSlider? slider, bool status)

@@ -135,7 +135,8 @@ public class PutPieceState : State
 
         var placedBlockCount = block.Content.Count;
 
-        if (!_gridManager.TryPutBlock(block))
+        // A block let go while the game stands paused (the settings window over the board) is not placed behind it.
+        if (Runtime.Current.Clock.IsFrozen || !_gridManager.TryPutBlock(block))
         {
             block.ResetToSlot();
             _dataHolder.TolvoBlock = null;

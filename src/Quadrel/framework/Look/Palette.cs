@@ -46,6 +46,9 @@ public static class Palette
     public static readonly Color Text = Color.FromHex(TEXT_HEX);
     public static readonly Color Label = Color.FromHex(LABEL_HEX);
 
+    /// <summary>The ring round the button the keys have selected: the text's white, which stands out on every button colour and on the ground.</summary>
+    public static readonly Color Focus = Text;
+
     /// <summary>The veil a modal window lays over the board.</summary>
     public static readonly Color Dim = new(Deep.r, Deep.g, Deep.b, 0.72f);
 

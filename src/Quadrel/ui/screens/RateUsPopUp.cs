@@ -31,7 +31,7 @@ public class RateUsPopUp : BasePopUp
     {
         if (ContentsRectTransform is { } content)
         {
-            await WindowPops.WaitFor(Tweens.Scale(content.Node, 1f, APPEAR_DURATION).SetEase(Ease.OutBack), SequenceToken);
+            await WindowPops.WaitForReal(Tweens.Scale(content.Node, 1f, APPEAR_DURATION).SetEase(Ease.OutBack), SequenceToken);
         }
     }
 }

@@ -54,6 +54,7 @@ public class SettingsSlider : Component
             return;
         }
 
-        tween = Tweens.To(() => rt.AnchoredPosition.X, x => rt.AnchoredPosition = rt.AnchoredPosition with { X = x }, target, duration);
+        // The settings window holds the game clock while it is open: the mark slides on real time.
+        tween = Tweens.To(() => rt.AnchoredPosition.X, x => rt.AnchoredPosition = rt.AnchoredPosition with { X = x }, target, duration).SetRealTime();
     }
 }

@@ -58,6 +58,17 @@ public static class WindowPops
         return FrameTasks.Delay((int)(tween.TotalDuration * 1000f), token: token);
     }
 
+    /// <summary>
+    /// Plays <paramref name="tween"/> on real time and waits its whole length: for a pop-up that may open over
+    /// the paused game, whose clock stands still.
+    /// </summary>
+    public static Task WaitForReal(Tween tween, CancellationToken token = default)
+    {
+        ArgumentNullException.ThrowIfNull(tween);
+        tween.SetRealTime();
+        return FrameTasks.Delay((int)(tween.TotalDuration * 1000f), realTime: true, token: token);
+    }
+
     private static int Shown(Text text) =>
         int.TryParse(text.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var shown) ? shown : 0;
 }

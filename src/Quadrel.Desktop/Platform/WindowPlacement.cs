@@ -1,0 +1,107 @@
+using System.Globalization;
+using Quadrel.Engine;
+
+namespace Quadrel.Desktop;
+
+/// <summary>A window's or a monitor's rectangle on the desktop, in points: the top-left corner and the size.</summary>
+internal readonly record struct DesktopRect(int X, int Y, int Width, int Height)
+{
+    public int Right => X + Width;
+
+    public int Bottom => Y + Height;
+
+    /// <summary>The area this rectangle shares with <paramref name="other"/>.</summary>
+    public long Overlap(DesktopRect other)
+    {
+        var w = Math.Min(Right, other.Right) - Math.Max(X, other.X);
+        var h = Math.Min(Bottom, other.Bottom) - Math.Max(Y, other.Y);
+        return w > 0 && h > 0 ? (long)w * h : 0;
+    }
+
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{X},{Y} {Width}x{Height}");
+}
+
+/// <summary>
+/// Where the window was left, kept in the settings store: its place and size while windowed, and whether it was
+/// full screen. The next launch opens it there, moved back onto a monitor when the one it was on is gone.
+/// </summary>
+internal static class WindowPlacement
+{
+    public const string X_KEY = "Quadrel.Window.X";
+    public const string Y_KEY = "Quadrel.Window.Y";
+    public const string WIDTH_KEY = "Quadrel.Window.Width";
+    public const string HEIGHT_KEY = "Quadrel.Window.Height";
+    public const string FULL_SCREEN_KEY = "Quadrel.Window.FullScreen";
+
+    /// <summary>The line the log gets once the window has come to rest somewhere new.</summary>
+    public const string REMEMBERED_LOG = "the window's place is remembered: ";
+
+    /// <summary>The smallest window the game allows, in points.</summary>
+    public const int MIN_WIDTH = 180;
+    public const int MIN_HEIGHT = 320;
+
+    /// <summary>The windowed place kept in <paramref name="store"/>, or null when none is kept (or it cannot be a window).</summary>
+    public static DesktopRect? Saved(ISettingsStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        if (!store.HasKey(WIDTH_KEY) || !store.HasKey(HEIGHT_KEY))
+        {
+            return null;
+        }
+
+        var (w, h) = (store.GetInt(WIDTH_KEY), store.GetInt(HEIGHT_KEY));
+        if (w < MIN_WIDTH || h < MIN_HEIGHT || w > 16384 || h > 16384)
+        {
+            return null;
+        }
+
+        return new DesktopRect(store.GetInt(X_KEY), store.GetInt(Y_KEY), w, h);
+    }
+
+    public static bool SavedFullScreen(ISettingsStore store) => store.GetInt(FULL_SCREEN_KEY) != 0;
+
+    public static void Keep(ISettingsStore store, DesktopRect windowed)
+    {
+        store.SetInt(X_KEY, windowed.X);
+        store.SetInt(Y_KEY, windowed.Y);
+        store.SetInt(WIDTH_KEY, windowed.Width);
+        store.SetInt(HEIGHT_KEY, windowed.Height);
+    }
+
+    public static void KeepFullScreen(ISettingsStore store, bool fullScreen) => store.SetInt(FULL_SCREEN_KEY, fullScreen ? 1 : 0);
+
+    /// <summary>
+    /// Where a window left at <paramref name="saved"/> opens among <paramref name="monitors"/> (the first is the
+    /// primary): on the monitor it shares most with, or the primary when it is on none of them; no larger than
+    /// that monitor and wholly on it.
+    /// </summary>
+    public static DesktopRect Fit(DesktopRect saved, IReadOnlyList<DesktopRect> monitors)
+    {
+        ArgumentNullException.ThrowIfNull(monitors);
+        if (monitors.Count == 0)
+        {
+            return saved;
+        }
+
+        var home = monitors[0];
+        long best = 0;
+        foreach (var monitor in monitors)
+        {
+            var shared = saved.Overlap(monitor);
+            if (shared > best)
+            {
+                (best, home) = (shared, monitor);
+            }
+        }
+
+        var w = Math.Clamp(saved.Width, Math.Min(MIN_WIDTH, home.Width), home.Width);
+        var h = Math.Clamp(saved.Height, Math.Min(MIN_HEIGHT, home.Height), home.Height);
+        if (best == 0)
+        {
+            // Its monitor is gone: it comes back in the middle of the primary one.
+            return new DesktopRect(home.X + ((home.Width - w) / 2), home.Y + ((home.Height - h) / 2), w, h);
+        }
+
+        return new DesktopRect(Math.Clamp(saved.X, home.X, home.Right - w), Math.Clamp(saved.Y, home.Y, home.Bottom - h), w, h);
+    }
+}

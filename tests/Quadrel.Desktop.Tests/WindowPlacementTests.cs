@@ -1,0 +1,128 @@
+using System.Text.Json;
+using Quadrel.Engine;
+
+namespace Quadrel.Desktop.Tests;
+
+/// <summary>The window opens where it was left: its place, size and full screen kept in the settings file, and brought back onto a monitor that is still there.</summary>
+public sealed class WindowPlacementTests : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+    private static readonly DesktopRect Left = new(0, 0, 1920, 1080);
+    private static readonly DesktopRect Right = new(1920, 0, 1280, 1024);
+
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "quadrel-place-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (DirectoryNotFoundException)
+        {
+        }
+    }
+
+    [Theory]
+    [InlineData("on its monitor, as it was", "100,80 540x960", "100,80 540x960")]
+    [InlineData("on the second monitor, as it was", "2100,20 540x960", "2100,20 540x960")]
+    [InlineData("hanging off the right edge of the second: pulled in", "3000,500 540x960", "2660,64 540x960")]
+    [InlineData("across both: kept on the one it mostly lay on", "1800,100 540x900", "1920,100 540x900")]
+    [InlineData("above the top: brought down", "200,-300 540x960", "200,0 540x960")]
+    [InlineData("its monitor gone: in the middle of the primary", "5000,3000 540x960", "690,60 540x960")]
+    [InlineData("larger than any monitor: shrunk to its own", "-50,-50 2400x1400", "0,0 1920x1080")]
+    public void A_window_left_anywhere_comes_back_wholly_on_a_monitor_there_is_now(string what, string saved, string expected)
+    {
+        var parts = saved.Split(' ', ',', 'x').Select(int.Parse).ToArray();
+        var place = WindowPlacement.Fit(new DesktopRect(parts[0], parts[1], parts[2], parts[3]), [Left, Right]);
+        Assert.True(expected == place.ToString(), $"{what}: {place}");
+    }
+
+    [Fact]
+    public void Only_a_whole_usable_size_is_taken_from_the_store_and_a_size_on_the_command_line_wins_over_it()
+    {
+        var store = new MemorySettingsStore();
+        Assert.Null(WindowPlacement.Saved(store));
+        WindowPlacement.Keep(store, new DesktopRect(-40, 30, 600, 820));
+        Assert.Equal(new DesktopRect(-40, 30, 600, 820), WindowPlacement.Saved(store));
+        var keeper = new WindowKeeper(store);
+        Assert.Equal((600, 820), keeper.OpeningSize(new CommandLineOptions()));
+        Assert.Equal((720, 1280), keeper.OpeningSize(new CommandLineOptions { WindowWidth = 720, WindowHeight = 1280, WindowSizeGiven = true }));
+
+        foreach (var (w, h) in new[] { (0, 820), (600, -1), (100, 820), (600, 100000) })
+        {
+            store.SetInt(WindowPlacement.WIDTH_KEY, w);
+            store.SetInt(WindowPlacement.HEIGHT_KEY, h);
+            Assert.Null(WindowPlacement.Saved(store));
+        }
+
+        store.DeleteKey(WindowPlacement.HEIGHT_KEY);
+        Assert.Null(WindowPlacement.Saved(store));
+        Assert.False(WindowPlacement.SavedFullScreen(store));
+    }
+
+    [WindowManagerFact]
+    public void The_window_opens_at_the_place_and_size_it_was_left_and_full_screen_after_F11()
+    {
+        var data = Path.Combine(folder, "data");
+        string[] args = ["--data-dir", data, "--seed", "3", "--level", "1"];
+        var log = Path.Combine(data, "Quadrel.log");
+        (int X, int Y, int Width, int Height) left;
+        using (var session = WindowSession.Start(args, windowManager: true))
+        {
+            session.WaitForWindow("Quadrel", Patience);
+            session.Place(150, 90, 600, 820);
+            left = session.Geometry();
+            Assert.Equal((600, 820), (left.Width, left.Height));
+            WaitForLog(session, log, WindowPlacement.REMEMBERED_LOG + new DesktopRect(left.X, left.Y, 600, 820));
+            Assert.Equal(0, session.End(Patience));
+        }
+
+        Assert.Equal((left.X, left.Y, 600, 820, 0), Kept(data));
+
+        using (var again = WindowSession.Start(args, windowManager: true))
+        {
+            again.WaitForWindow("Quadrel", Patience);
+            again.WaitUntil(() => again.Geometry() == left ? "" : null, Patience, $"the window did not open at {left} (it is at {again.Geometry()})");
+
+            again.Press("F11");
+            again.WaitUntil(() => again.Geometry() is (0, 0, 1280, 1024) ? "" : null, Patience, $"F11 did not fill the screen (the window is at {again.Geometry()})");
+            WaitForLog(again, log, "full screen on");
+            Assert.Equal(0, again.End(Patience));
+        }
+
+        // Full screen is kept beside the windowed place, which stays what it was for F11 to come back to.
+        Assert.Equal((left.X, left.Y, 600, 820, 1), Kept(data));
+        using (var third = WindowSession.Start(args, windowManager: true))
+        {
+            third.WaitForWindow("Quadrel", Patience);
+            third.WaitUntil(() => third.Geometry() is (0, 0, 1280, 1024) ? "" : null, Patience, $"the window did not open full screen (it is at {third.Geometry()})");
+            third.Press("F11");
+            third.WaitUntil(() => third.Geometry() == left ? "" : null, Patience, $"F11 did not bring the window back to {left} (it is at {third.Geometry()})");
+            Assert.Equal(0, third.End(Patience));
+        }
+
+        Assert.Equal((left.X, left.Y, 600, 820, 0), Kept(data));
+    }
+
+    private static void WaitForLog(WindowSession session, string log, string line) =>
+        session.WaitUntil(
+            () => File.Exists(log) && ReadShared(log).Contains(line, StringComparison.Ordinal) ? "" : null,
+            Patience,
+            $"the log never said \"{line}\"");
+
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+
+    private static (int, int, int, int, int) Kept(string data)
+    {
+        using var file = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "settings.json")));
+        var ints = file.RootElement.GetProperty("ints");
+        int Get(string key) => ints.TryGetProperty(key, out var value) ? value.GetInt32() : 0;
+        return (Get(WindowPlacement.X_KEY), Get(WindowPlacement.Y_KEY), Get(WindowPlacement.WIDTH_KEY), Get(WindowPlacement.HEIGHT_KEY), Get(WindowPlacement.FULL_SCREEN_KEY));
+    }
+}

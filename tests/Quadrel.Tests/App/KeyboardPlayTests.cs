@@ -300,4 +300,31 @@ public sealed class KeyboardPlayTests
         f.Host.RunFrames(2);
         Assert.Equal("GamePlay/SelectPiece", Path());
     }
+
+    [Fact]
+    public void The_first_time_steps_play_by_keys_the_ghost_starting_on_the_one_open_spot()
+    {
+        var data = Quadrel.Tests.Framework.TestGame.NewDataFolder();
+        try
+        {
+            using var f = new ShellFixture(data, new FileSettingsStore(System.IO.Path.Combine(data, "settings.json")), onBoardingDone: false);
+            string Path() => f.Get(() => QuadrelContext.Context?.StateMachine?.ActivePath ?? "");
+            f.Host.RunUntil(() => Path() == "OnBoardingGamePlay/OnBoardingSelectPiece" && f.Host.Runtime.FindObjectOfType<GameOpenLoading>() is null);
+            foreach (var step in FlowFixture.Shipped.OnBoardingLevels)
+            {
+                f.Host.PressKey(Key.Digit2);
+                f.Host.RunFrames(1);
+                Assert.Equal(step.BlockPutIndex, f.Get(() => f.Host.Runtime.FindObjectOfType<KeyboardPlay>()!.Ghost));
+                f.Host.PressKey(Key.Enter);
+                f.Host.RunUntil(() => Path() is "OnBoardingGamePlay/OnBoardingSelectPiece" or "GamePlay/SelectPiece" && f.Get(() => !Tolvo.GetSystem<OnBoardingManager>().IsActive || Tolvo.GetSystem<OnBoardingManager>().GetActiveLevelIndex() > FlowFixture.Shipped.OnBoardingLevels.IndexOf(step)));
+            }
+
+            Assert.Equal("GamePlay/SelectPiece", Path());
+            Assert.False(f.Get(() => Tolvo.GetSystem<OnBoardingManager>().IsActive));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
 }

@@ -81,7 +81,7 @@ public sealed class FocusTests
         { "statistics", [StatisticsTemplates.CLOSE_BUTTON] },
         { "in play", [] },
         { "first-time steps", [] },
-        { "settings", [SettingsTemplates.CLOSE_BUTTON, SettingsTemplates.VIBRATION_ROW, SettingsTemplates.SOUND_ROW, SettingsTemplates.MUSIC_ROW, SettingsTemplates.PRIVACY_BUTTON, SettingsTemplates.RETRY_BUTTON, SettingsTemplates.HOME_BUTTON] },
+        { "settings", [SettingsTemplates.CLOSE_BUTTON, SettingsTemplates.VIBRATION_ROW, SettingsTemplates.SOUND_ROW, SettingsTemplates.MUSIC_ROW, SettingsTemplates.REDUCE_MOTION_ROW, SettingsTemplates.SHAPE_MARKS_ROW, SettingsTemplates.PRIVACY_BUTTON, SettingsTemplates.RETRY_BUTTON, SettingsTemplates.HOME_BUTTON] },
         { "won", [ShellWindowTemplates.NEXT_BUTTON, ShellWindowTemplates.HOME_BUTTON] },
         { "failed", [ShellWindowTemplates.RETRY_BUTTON, ShellWindowTemplates.HOME_BUTTON] },
         { "endless end", [ShellWindowTemplates.RETRY_BUTTON, ShellWindowTemplates.HOME_BUTTON] },

@@ -108,6 +108,8 @@ public static class PlatformServices
 
         public bool IsInterstitialReady() => false;
 
+        public bool IsShowingFullScreenAd => false;
+
         public void ShowInterstitial(int source)
         {
         }

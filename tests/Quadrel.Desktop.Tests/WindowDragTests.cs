@@ -87,6 +87,7 @@ public sealed class WindowDragTests : IDisposable
     private static void DragLands(WindowSession session, DragPlan plan, int width, int height)
     {
         var probes = plan.Probes.ToList();
+        session.WaitForTurn(Patience);
         var before = session.SettledShot(probes, Patience);
         Assert.Equal((width, height), (before.Width, before.Height));
         var empty = before.Pixel(plan.EmptyCell.X, plan.EmptyCell.Y);

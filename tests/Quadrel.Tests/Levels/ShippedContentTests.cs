@@ -87,6 +87,19 @@ public class ShippedContentTests
         Assert.InRange(LevelSystem.LOOP_LEVEL_INDEX, 1, levels.Count - 1);
     }
 
+    // The goal panel and the level windows show a piece as its cell first shows it on the board: its own sprite,
+    // and for the covered obstacle that sprite with the cover over it, painted as one icon.
+    [Fact]
+    public void Every_goal_icon_is_the_picture_of_its_piece_s_cell_at_the_start()
+    {
+        foreach (var (id, icon) in Content.SpriteCatalog.Catalog)
+        {
+            var piece = Content.PieceCatalog.Catalog[id];
+            var expected = piece.Conditional.Cover is null ? piece.Sprite : SpriteNames.HIT3_PIECE_COVERED;
+            Assert.True(expected == icon, $"{id}: the goal icon is {icon}, the cell shows {expected}");
+        }
+    }
+
     // A collected piece leaves the board (a generator too, after its first blast), so a level must lay out as
     // many as it asks for, unless its deals bring that piece in blocks. Every grid lays out all its level's
     // off-grid items.

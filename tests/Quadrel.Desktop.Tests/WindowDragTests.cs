@@ -36,7 +36,7 @@ public sealed class WindowDragTests : IDisposable
     [WindowDriveFact]
     public void A_block_dragged_from_the_deck_onto_the_board_lands_there_and_leaves_its_slot_empty()
     {
-        var plan = DragPlan.Rehearse(SEED, WIDTH, HEIGHT, levelIndex: 0, DropCell);
+        var plan = DragPlan.Rehearse(SEED, WIDTH, HEIGHT, level: 1, DropCell);
         using var session = WindowSession.Start(
             ["--level", "1", "--seed", SEED.ToString(CultureInfo.InvariantCulture), "--window", $"{WIDTH}x{HEIGHT}", "--data-dir", folder]);
         session.WaitForWindow("Quadrel", Patience);
@@ -49,7 +49,7 @@ public sealed class WindowDragTests : IDisposable
     {
         const int wide = 1600;
         const int high = 900;
-        var plan = DragPlan.Rehearse(SEED, wide, high, levelIndex: 0, DropCell);
+        var plan = DragPlan.Rehearse(SEED, wide, high, level: 1, DropCell);
 
         // 270 × 480 points are 540 × 960 pixels at two pixels a point.
         using var session = WindowSession.Start(
@@ -87,7 +87,24 @@ public sealed class WindowDragTests : IDisposable
     private static void DragLands(WindowSession session, DragPlan plan, int width, int height)
     {
         var probes = plan.Probes.ToList();
+
+        // The level's start banner stands still over the board for a moment, long enough for two pictures in a
+        // row to agree on a slow machine: a picture at rest may still be the banner's, so wait for the board.
+        bool BoardShows(TinyPng shot)
+        {
+            var cell = shot.Pixel(plan.EmptyCell.X, plan.EmptyCell.Y);
+            var slotRest = shot.Pixel(plan.SlotRest.X, plan.SlotRest.Y);
+            return plan.DropCells.All(c => Distance(shot, c, cell) <= SAME) && plan.SlotPieces.All(p => Distance(shot, p, slotRest) >= DIFFERENT);
+        }
+
+        var end = DateTime.UtcNow + Patience;
         var before = session.SettledShot(probes, Patience);
+        while (!BoardShows(before) && DateTime.UtcNow < end)
+        {
+            Thread.Sleep(200);
+            before = session.SettledShot(probes, Patience);
+        }
+
         Assert.Equal((width, height), (before.Width, before.Height));
         var empty = before.Pixel(plan.EmptyCell.X, plan.EmptyCell.Y);
         var rest = before.Pixel(plan.SlotRest.X, plan.SlotRest.Y);

@@ -29,7 +29,7 @@ internal static class CommandLine
           --fullscreen         Start full screen.
           --screenshot PATH    Save the window as a PNG image at PATH after --frames frames, then exit.
           --frames N           Run N frames, then exit (30 when only --screenshot is given).
-          --level N            Play level N of the level list (1 is the first) straight away.
+          --level N            Play level N straight away, the level the play button calls "Level N".
           --endless            Play the endless game straight away (what the game does without flags).
           --demo               Show the art and controls demo instead of a game.
           --seed N             Seed the game's random draws, so every run deals the same blocks.

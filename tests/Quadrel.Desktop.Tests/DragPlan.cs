@@ -31,16 +31,16 @@ internal sealed record DragPlan(
     public IEnumerable<Point> Probes => [.. DropCells, EmptyCell, .. SlotPieces, SlotRest];
 
     /// <summary>
-    /// Plays level <paramref name="levelIndex"/> headless, takes the first slot whose block fits with its origin on
+    /// Plays level <paramref name="level"/> (the game's "Level N", as <c>--level</c> takes it) headless, takes the first slot whose block fits with its origin on
     /// <paramref name="dropCell"/>, drags it there and checks that the board took it.
     /// </summary>
-    public static DragPlan Rehearse(int seed, int width, int height, int levelIndex, Vec2i dropCell)
+    public static DragPlan Rehearse(int seed, int width, int height, int level, Vec2i dropCell)
     {
         try
         {
             using var host = new HeadlessHost(seed);
             host.SetScreenSize(width, height);
-            var game = QuadrelGame.Boot(host.Runtime, new BootOptions { Seed = seed, Level = levelIndex + 1 });
+            var game = QuadrelGame.Boot(host.Runtime, new BootOptions { Seed = seed, Level = level });
             if (game.Failure is { } failure)
             {
                 throw new InvalidOperationException(failure);

@@ -25,7 +25,6 @@ public sealed class KeysOnlyWindowTests : IDisposable
     private const int HEIGHT = 960;
     private const int SAME = 24;
     private const int DIFFERENT = 80;
-    private const string TURN_READY = "SelectPieceState.OnEnter";
 
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
     private static readonly string[] PickKeys = ["1", "2", "3"];
@@ -52,17 +51,16 @@ public sealed class KeysOnlyWindowTests : IDisposable
         using var session = WindowSession.Start(
             ["--seed", SEED.ToString(CultureInfo.InvariantCulture), "--window", $"{WIDTH}x{HEIGHT}", "--data-dir", data]);
         session.WaitForWindow("Quadrel", Patience);
-        var log = new GameLogWatch(Path.Combine(data, "Quadrel.log"), session);
 
         // The first key only shows where the selection is: the ring round the play button.
-        log.WaitFor("GameMainMenuState on state start", Patience);
+        session.WaitForLog("GameMainMenuState on state start", Patience);
         session.Press("Down", 40);
-        log.WaitFor(Selected(ShellWindowTemplates.PLAY_BUTTON), Patience);
+        session.WaitForLog(Selected(ShellWindowTemplates.PLAY_BUTTON), Patience);
         ShotUntil(session, shot => IsWhite(shot, plan.PlayRing) && IsGreen(shot, plan.Play), "the ring round the play button");
 
         session.Press("Return", 40);
-        log.WaitFor(Pressed(ShellWindowTemplates.PLAY_BUTTON), Patience);
-        log.WaitFor(TURN_READY, Patience, count: 1);
+        session.WaitForLog(Pressed(ShellWindowTemplates.PLAY_BUTTON), Patience);
+        session.WaitForTurn(Patience);
         var before = session.SettledShot([.. plan.Placed, plan.Card, plan.CloseRing], Patience);
 
         // A digit picks a block of the deck, its ghost on the first cell where it fits; Enter drops it there.
@@ -70,13 +68,13 @@ public sealed class KeysOnlyWindowTests : IDisposable
         {
             session.Press(PickKeys[i], 40);
             session.Press("Return", 40);
-            log.WaitFor(TURN_READY, Patience, count: i + 2);
+            session.WaitForTurn(Patience, count: i + 2);
         }
 
         ShotUntil(session, shot => plan.Placed.All(c => Distance(shot, c, before.Pixel(c.X, c.Y)) >= DIFFERENT), "the three blocks on the board");
 
         session.Press("Escape", 40);
-        log.WaitFor(Selected(SettingsTemplates.CLOSE_BUTTON), Patience);
+        session.WaitForLog(Selected(SettingsTemplates.CLOSE_BUTTON), Patience);
         ShotUntil(session, shot => Distance(shot, plan.Card, Rgb(Palette.Panel)) <= SAME && IsWhite(shot, plan.CloseRing), "the settings card with the ring on its close button");
 
         session.Press("Escape", 40);
@@ -195,31 +193,4 @@ public sealed class KeysOnlyWindowTests : IDisposable
     }
 
     private sealed record Plan(Point Play, Point PlayRing, IReadOnlyList<Point> Placed, Point Card, Point CloseRing);
-
-    /// <summary>Reads the game's log file as it grows and waits for its lines.</summary>
-    private sealed class GameLogWatch(string path, WindowSession session)
-    {
-        /// <summary>Waits until <paramref name="line"/> has been logged <paramref name="count"/> times.</summary>
-        public void WaitFor(string line, TimeSpan timeout, int count = 1) =>
-            session.WaitUntil(() => Count(line) >= count ? "" : null, timeout, $"the game did not log '{line}' {count} time(s)");
-
-        private int Count(string line)
-        {
-            if (!File.Exists(path))
-            {
-                return 0;
-            }
-
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            using var reader = new StreamReader(stream);
-            var text = reader.ReadToEnd();
-            var found = 0;
-            for (var at = text.IndexOf(line, StringComparison.Ordinal); at >= 0; at = text.IndexOf(line, at + line.Length, StringComparison.Ordinal))
-            {
-                found++;
-            }
-
-            return found;
-        }
-    }
 }

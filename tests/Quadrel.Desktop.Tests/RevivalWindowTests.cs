@@ -65,6 +65,11 @@ public sealed class RevivalWindowTests : IDisposable
             },
             "the saved game with its single block",
             plan);
+
+        // The colours the board goes back to are read once it is at rest: a picture taken while the launch's
+        // curtain is still fading off holds every colour a little dark, and the board would never look like it again.
+        session.WaitForTurn(Patience);
+        board = session.SettledShot([plan.Empty, plan.Home, plan.Drop, plan.Filled, plan.Single], Patience);
         var empty = board.Pixel(plan.Empty.X, plan.Empty.Y);
         var home = board.Pixel(plan.Home.X, plan.Home.Y);
         session.Drag(plan.From, plan.To, steps: 20);

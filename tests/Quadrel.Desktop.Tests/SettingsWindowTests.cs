@@ -141,7 +141,9 @@ public sealed class SettingsWindowTests : IDisposable
             var hud = Tolvo.FindSystem<WindowSystem>()!.Get<GamePlayWindow>()!;
             var button = Centre(hud.SettingsButton!);
             var caption = Centre(hud.Node.Find(ShellWindowTemplates.LEVEL_CAPTION)!);
-            hud._OpenSettingsPopUp();
+            // Inside the runtime, as a press would: its appear sequence then goes on in the frames, not on the test
+            // runner's own threads whenever they get to it.
+            host.Invoke(hud._OpenSettingsPopUp);
             SettingsPopUp? popUp = null;
             host.RunUntil(() => (popUp = Tolvo.FindSystem<WindowSystem>()?.Get<SettingsPopUp>()) is { IsVisible: true, IsAppearing: false });
 

@@ -20,6 +20,35 @@ public class SpriteCatalogTests
         Assert.Null(SpriteCatalog.Paint("NoSuchSprite"));
     }
 
+    // The board draws the covered obstacle as its sprite with the cover sprite over it; its one-image icon in the
+    // goal displays must come out the same.
+    [Fact]
+    public void The_covered_obstacle_icon_is_the_obstacle_with_its_cover_drawn_over_it()
+    {
+        var icon = SpriteCatalog.Paint(SpriteNames.HIT3_PIECE_COVERED)!.Canvas.ToColors();
+        var piece = SpriteCatalog.Paint(SpriteNames.HIT3_PIECE)!.Canvas.ToColors();
+        var cover = SpriteCatalog.Paint(SpriteNames.HIT3_PIECE_COVER)!.Canvas.ToColors();
+        Assert.Equal(piece.Length, icon.Length);
+        var compared = 0;
+        for (var i = 0; i < icon.Length; i++)
+        {
+            if (piece[i].A < 255)
+            {
+                continue;
+            }
+
+            var a = cover[i].A / 255f;
+            int Over(byte top, byte under) => (int)MathF.Round((top * a) + (under * (1 - a)));
+            Assert.InRange(icon[i].R, Over(cover[i].R, piece[i].R) - 2, Over(cover[i].R, piece[i].R) + 2);
+            Assert.InRange(icon[i].G, Over(cover[i].G, piece[i].G) - 2, Over(cover[i].G, piece[i].G) + 2);
+            Assert.InRange(icon[i].B, Over(cover[i].B, piece[i].B) - 2, Over(cover[i].B, piece[i].B) + 2);
+            compared++;
+        }
+
+        Assert.True(compared > icon.Length / 2, $"only {compared} opaque pixels compared");
+        Assert.NotEqual(piece, icon);
+    }
+
     [Fact]
     public void Colour_pieces_differ_in_their_mark_and_not_only_in_hue()
     {

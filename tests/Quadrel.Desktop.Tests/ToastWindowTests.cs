@@ -58,6 +58,7 @@ public sealed class ToastWindowTests : IDisposable
         using var session = WindowSession.Start(
             ["--endless", "--seed", SEED.ToString(CultureInfo.InvariantCulture), "--window", $"{WIDTH}x{HEIGHT}", "--data-dir", data]);
         session.WaitForWindow("Quadrel", Patience);
+        session.WaitForTurn(Patience);
 
         var before = session.SettledShot([plan.From, plan.Praise.Location, plan.Points.Location], Patience);
         Assert.True(Count(before, plan.Praise, Palette.Reward) <= NONE, Describe("the warm colour is on the board before the drop", before, plan));

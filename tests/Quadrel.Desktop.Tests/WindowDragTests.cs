@@ -36,7 +36,7 @@ public sealed class WindowDragTests : IDisposable
     [WindowDriveFact]
     public void A_block_dragged_from_the_deck_onto_the_board_lands_there_and_leaves_its_slot_empty()
     {
-        var plan = DragPlan.Rehearse(SEED, WIDTH, HEIGHT, levelIndex: 0, DropCell);
+        var plan = DragPlan.Rehearse(SEED, WIDTH, HEIGHT, level: 1, DropCell);
         using var session = WindowSession.Start(
             ["--level", "1", "--seed", SEED.ToString(CultureInfo.InvariantCulture), "--window", $"{WIDTH}x{HEIGHT}", "--data-dir", folder]);
         session.WaitForWindow("Quadrel", Patience);
@@ -49,7 +49,7 @@ public sealed class WindowDragTests : IDisposable
     {
         const int wide = 1600;
         const int high = 900;
-        var plan = DragPlan.Rehearse(SEED, wide, high, levelIndex: 0, DropCell);
+        var plan = DragPlan.Rehearse(SEED, wide, high, level: 1, DropCell);
 
         // 270 × 480 points are 540 × 960 pixels at two pixels a point.
         using var session = WindowSession.Start(
@@ -87,6 +87,7 @@ public sealed class WindowDragTests : IDisposable
     private static void DragLands(WindowSession session, DragPlan plan, int width, int height)
     {
         var probes = plan.Probes.ToList();
+        session.WaitForTurn(Patience);
         var before = session.SettledShot(probes, Patience);
         Assert.Equal((width, height), (before.Width, before.Height));
         var empty = before.Pixel(plan.EmptyCell.X, plan.EmptyCell.Y);

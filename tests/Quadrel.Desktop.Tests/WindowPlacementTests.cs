@@ -66,7 +66,6 @@ public sealed class WindowPlacementTests : IDisposable
     {
         var data = Path.Combine(folder, "data");
         string[] args = ["--data-dir", data, "--seed", "3", "--level", "1"];
-        var log = Path.Combine(data, "Quadrel.log");
         (int X, int Y, int Width, int Height) left;
         using (var session = WindowSession.Start(args, windowManager: true))
         {
@@ -74,7 +73,7 @@ public sealed class WindowPlacementTests : IDisposable
             session.Place(150, 90, 600, 820);
             left = session.Geometry();
             Assert.Equal((600, 820), (left.Width, left.Height));
-            WaitForLog(session, log, WindowPlacement.REMEMBERED_LOG + new DesktopRect(left.X, left.Y, 600, 820));
+            session.WaitForLog(WindowPlacement.REMEMBERED_LOG + new DesktopRect(left.X, left.Y, 600, 820), Patience);
             Assert.Equal(0, session.End(Patience));
         }
 
@@ -87,7 +86,7 @@ public sealed class WindowPlacementTests : IDisposable
 
             again.Press("F11");
             again.WaitUntil(() => again.Geometry() is (0, 0, 1280, 1024) ? "" : null, Patience, $"F11 did not fill the screen (the window is at {again.Geometry()})");
-            WaitForLog(again, log, "full screen on");
+            again.WaitForLog("full screen on", Patience);
             Assert.Equal(0, again.End(Patience));
         }
 
@@ -103,19 +102,6 @@ public sealed class WindowPlacementTests : IDisposable
         }
 
         Assert.Equal((left.X, left.Y, 600, 820, 0), Kept(data));
-    }
-
-    private static void WaitForLog(WindowSession session, string log, string line) =>
-        session.WaitUntil(
-            () => File.Exists(log) && ReadShared(log).Contains(line, StringComparison.Ordinal) ? "" : null,
-            Patience,
-            $"the log never said \"{line}\"");
-
-    private static string ReadShared(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
     }
 
     private static (int, int, int, int, int) Kept(string data)

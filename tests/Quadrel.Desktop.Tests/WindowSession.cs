@@ -15,18 +15,22 @@ internal sealed class WindowSession : IDisposable
 {
     private const string SHOT_LOGGED = "screenshot written to ";
 
+    /// <summary>The line the game logs each time play waits for the next block to be picked.</summary>
+    public const string TURN_READY = "SelectPieceState.OnEnter";
 
     private readonly VirtualDisplay display;
     private readonly Process game;
     private readonly WindowManager? windowManager;
     private readonly ConcurrentQueue<string> output = new();
+    private readonly string? logPath;
     private string windowId = "";
 
-    private WindowSession(VirtualDisplay display, WindowManager? windowManager, Process game)
+    private WindowSession(VirtualDisplay display, WindowManager? windowManager, Process game, string? dataFolder)
     {
         this.display = display;
         this.windowManager = windowManager;
         this.game = game;
+        logPath = dataFolder is null ? null : Path.Combine(dataFolder, "Quadrel.log");
     }
 
     /// <summary>Whether twm is here too, the small window manager that minimising a window needs.</summary>
@@ -69,7 +73,9 @@ internal sealed class WindowSession : IDisposable
             }
 
             var game = Process.Start(start) ?? throw new InvalidOperationException("the game could not be started");
-            var session = new WindowSession(display, manager, game);
+            var list = args.ToList();
+            var data = list.IndexOf("--data-dir") is var at and >= 0 && at + 1 < list.Count ? list[at + 1] : null;
+            var session = new WindowSession(display, manager, game, data);
             game.OutputDataReceived += (_, e) => session.Note(e.Data);
             game.ErrorDataReceived += (_, e) => session.Note(e.Data);
             game.BeginOutputReadLine();
@@ -262,6 +268,41 @@ internal sealed class WindowSession : IDisposable
     {
         display.Must("xdotool", "windowminimize", windowId);
         Until(DateTime.UtcNow + timeout, "the window manager did not minimise the window (WM_STATE is " + (WindowState() ?? "absent") + ")", () => WindowState() == "Iconic" ? "" : null);
+    }
+
+    /// <summary>Everything the game has written to Quadrel.log in its data folder so far (the terminal shows only warnings).</summary>
+    public string LogText()
+    {
+        var path = logPath ?? throw new InvalidOperationException("the game was started without --data-dir, so its log is not known");
+        if (!File.Exists(path))
+        {
+            return "";
+        }
+
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+
+    /// <summary>Waits until the game's log holds <paramref name="line"/> at least <paramref name="count"/> times.</summary>
+    public void WaitForLog(string line, TimeSpan timeout, int count = 1) =>
+        WaitUntil(() => Occurrences(LogText(), line) >= count ? "" : null, timeout, $"the game did not log '{line}' {count} time(s)");
+
+    /// <summary>
+    /// Waits until play is ready for a block: a level opens under its start banner, which holds still long enough
+    /// to pass for a settled board, so pictures of the board are only worth taking after this.
+    /// </summary>
+    public void WaitForTurn(TimeSpan timeout, int count = 1) => WaitForLog(TURN_READY, timeout, count);
+
+    private static int Occurrences(string text, string line)
+    {
+        var found = 0;
+        for (var at = text.IndexOf(line, StringComparison.Ordinal); at >= 0; at = text.IndexOf(line, at + line.Length, StringComparison.Ordinal))
+        {
+            found++;
+        }
+
+        return found;
     }
 
     /// <summary>Waits until <paramref name="attempt"/> finds something, failing with <paramref name="what"/> and all the session printed.</summary>

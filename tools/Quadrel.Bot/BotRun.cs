@@ -6,7 +6,7 @@ namespace Quadrel.Bot;
 /// <summary>What a run plays: the endless game or one level, how many games from which seed, and how.</summary>
 public sealed record BotRunOptions
 {
-    /// <summary>The level of the level list, 1 being the first; null plays the endless game.</summary>
+    /// <summary>The level to play, its number being its index in the level list (1 is the first a player meets); null plays the endless game.</summary>
     public int? Level { get; init; }
 
     public int Games { get; init; } = 100;
@@ -39,8 +39,8 @@ public static class BotRun
         ArgumentNullException.ThrowIfNull(content);
         ArgumentNullException.ThrowIfNull(options);
         var levels = content.AllLevels;
-        BaseLevel level = options.Level is { } n ? levels.Levels[n - 1] : levels.EndlessLevel;
-        var index = options.Level is { } m ? m - 1 : QuadrelGame.ENDLESS;
+        BaseLevel level = options.Level is { } n ? levels.Levels[n] : levels.EndlessLevel;
+        var index = options.Level ?? QuadrelGame.ENDLESS;
         var results = new List<BotGameResult>();
         var placements = 0;
         var heap = new List<double>();

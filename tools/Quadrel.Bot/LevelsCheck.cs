@@ -5,7 +5,7 @@ namespace Quadrel.Bot;
 /// <summary>What `levels check` plays: which levels, over how many seeds from which.</summary>
 public sealed record LevelsCheckOptions
 {
-    /// <summary>The first and last level checked, 1 being the first; null for the whole list.</summary>
+    /// <summary>The first and last level checked, by index in the level list (index 0 is the spare no player reaches); null for levels 1 to the last.</summary>
     public (int First, int Last)? Levels { get; init; }
 
     public int Seeds { get; init; } = 8;
@@ -62,8 +62,7 @@ public static class LevelsCheck
     {
         ArgumentNullException.ThrowIfNull(content);
         ArgumentNullException.ThrowIfNull(options);
-        var count = content.AllLevels.Levels.Count;
-        var (first, last) = options.Levels ?? (1, count);
+        var (first, last) = options.Levels ?? (1, content.AllLevels.Levels.Count - 1);
         var rows = new List<LevelCheckRow>();
         for (var level = first; level <= last; level++)
         {
@@ -78,7 +77,7 @@ public static class LevelsCheck
             rows.Add(new LevelCheckRow
             {
                 Level = level,
-                Id = content.AllLevels.Levels[level - 1].ID,
+                Id = content.AllLevels.Levels[level].ID,
                 WinRate = looking.WinRate ?? 0,
                 MeanMovesToWin = looking.MeanMovesToWin,
                 MeanScore = looking.MeanScore,

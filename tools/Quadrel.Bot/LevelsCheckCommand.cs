@@ -18,7 +18,7 @@ internal static class LevelsCheckCommand
             Seeds = flags.Int("--seeds") ?? 8,
             Seed = flags.Int("--seed") ?? 1_000,
             MaxPlacements = flags.Int("--max-placements") ?? 400,
-            Levels = flags.Text("--levels") is { } range ? Range(range, content.AllLevels.Levels.Count) : null,
+            Levels = flags.Text("--levels") is { } range ? Range(range, content.AllLevels.Levels.Count - 1) : null,
         };
         var chart = flags.Text("--chart");
         var json = flags.Json(out var jsonFile);
@@ -31,7 +31,7 @@ internal static class LevelsCheckCommand
         }
         else
         {
-            var (first, last) = options.Levels ?? (1, content.AllLevels.Levels.Count);
+            var (first, last) = options.Levels ?? (1, content.AllLevels.Levels.Count - 1);
             rows = AnsiConsole.Progress()
                 .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn())
                 .Start(ctx =>
@@ -61,18 +61,18 @@ internal static class LevelsCheckCommand
         return faults.Count == 0 ? 0 : FAILED_EXIT_CODE;
     }
 
-    private static (int, int) Range(string text, int count)
+    private static (int, int) Range(string text, int last)
     {
         var parts = text.Split('-');
         if (parts.Length is < 1 or > 2
             || !int.TryParse(parts[0], CultureInfo.InvariantCulture, out var first)
-            || !int.TryParse(parts[^1], CultureInfo.InvariantCulture, out var last)
-            || first < 1 || last > count || first > last)
+            || !int.TryParse(parts[^1], CultureInfo.InvariantCulture, out var to)
+            || first < 1 || to > last || first > to)
         {
-            throw new FormatException($"--levels {text}: a level or a range A-B within 1-{count}");
+            throw new FormatException($"--levels {text}: a level or a range A-B within 1-{last}");
         }
 
-        return (first, last);
+        return (first, to);
     }
 
     private static Table Table(IReadOnlyList<LevelCheckRow> rows)

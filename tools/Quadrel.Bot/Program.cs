@@ -60,9 +60,10 @@ namespace Quadrel.Bot
             var json = flags.Json(out var jsonFile);
             flags.ThrowIfUnknown();
             var content = ContentCatalogs.Load();
-            if (options.Level is { } n && (n < 1 || n > content.AllLevels.Levels.Count))
+            var last = content.AllLevels.Levels.Count - 1;
+            if (options.Level is { } n && (n < 1 || n > last))
             {
-                throw new FormatException($"--level {n}: the level list has levels 1 to {content.AllLevels.Levels.Count}");
+                throw new FormatException($"--level {n}: the level list has levels 1 to {last}");
             }
 
             BotSummary summary;

@@ -76,12 +76,28 @@ internal static class PiecePainter
     public static PaintedSprite Cover()
     {
         var c = new PixelCanvas(SIZE, SIZE);
+        PaintCover(c);
+        return new PaintedSprite(c);
+    }
+
+    /// <summary>
+    /// The heavier obstacle with its lid on, in one image: what its cell shows on the board (the lid sprite drawn
+    /// over the obstacle's), for the places that show the obstacle as a single icon.
+    /// </summary>
+    public static PaintedSprite Covered(string hex, int left)
+    {
+        var obstacle = Obstacle(hex, left, cracks: 0);
+        PaintCover(obstacle.Canvas);
+        return obstacle;
+    }
+
+    private static void PaintCover(PixelCanvas c)
+    {
         float Outer(Vector2 p) => Sdf.Box(p, MARGIN, MARGIN, SIZE - MARGIN, SIZE - MARGIN, RADIUS);
         c.Paint(Outer, p => new Vector4(0.80f, 0.92f, 1f, 0.30f + (0.15f * (p.Y / SIZE))));
         c.Paint(p => MathF.Abs(Outer(p) + 3f) - 3f, new Vector4(0.95f, 0.99f, 1f, 0.75f));
         c.Paint(p => MathF.Max(Outer(p) + 8f, Sdf.Segment(p, new(SIZE * 0.15f, SIZE * 0.62f), new(SIZE * 0.62f, SIZE * 0.15f), SIZE * 0.05f)), new Vector4(1f, 1f, 1f, 0.45f));
         c.Paint(p => MathF.Max(Outer(p) + 8f, Sdf.Segment(p, new(SIZE * 0.36f, SIZE * 0.80f), new(SIZE * 0.80f, SIZE * 0.36f), SIZE * 0.025f)), new Vector4(1f, 1f, 1f, 0.35f));
-        return new PaintedSprite(c);
     }
 
     /// <summary>A piece that falls: a violet tile with a double chevron pointing down.</summary>

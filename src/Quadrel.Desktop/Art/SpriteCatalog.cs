@@ -29,6 +29,7 @@ internal static class SpriteCatalog
         SpriteNames.HIT3_PIECE_CRACKED => PiecePainter.Obstacle("#6A6F8A", left: 1, cracks: 1),
         SpriteNames.HIT3_PIECE_BROKEN => PiecePainter.Obstacle("#6A6F8A", left: 0, cracks: 2),
         SpriteNames.HIT3_PIECE_COVER => PiecePainter.Cover(),
+        SpriteNames.HIT3_PIECE_COVERED => PiecePainter.Covered("#6A6F8A", left: 2),
         SpriteNames.MOVING_PIECE => PiecePainter.Moving(),
         SpriteNames.TELEPORTING_PIECE => PiecePainter.Teleporting(),
         SpriteNames.GENERATOR => PiecePainter.Generator(),

@@ -39,6 +39,9 @@ public static class SpriteNames
     /// <summary>The cover laid over the heavier obstacle; the first blast only takes it away.</summary>
     public const string HIT3_PIECE_COVER = "Hit3Piece_Cover";
 
+    /// <summary>The heavier obstacle under its cover as one icon, as its cell first shows it: the goal displays' picture of it.</summary>
+    public const string HIT3_PIECE_COVERED = "Hit3Piece_Covered";
+
     /// <summary>A piece that falls.</summary>
     public const string MOVING_PIECE = "MovingPiece";
 
@@ -110,7 +113,7 @@ public static class SpriteNames
     public static IReadOnlyList<string> All { get; } =
     [
         PIECE_BLUE, PIECE_RED, PIECE_GREEN, PIECE_YELLOW,
-        HIT2_PIECE, HIT2_PIECE_CRACKED, HIT2_PIECE_BROKEN, HIT3_PIECE, HIT3_PIECE_CRACKED, HIT3_PIECE_BROKEN, HIT3_PIECE_COVER,
+        HIT2_PIECE, HIT2_PIECE_CRACKED, HIT2_PIECE_BROKEN, HIT3_PIECE, HIT3_PIECE_CRACKED, HIT3_PIECE_BROKEN, HIT3_PIECE_COVER, HIT3_PIECE_COVERED,
         MOVING_PIECE, TELEPORTING_PIECE, GENERATOR,
         CELL, CELL_HOVER, GRID_FRAME, DECK_SLOT, DECK_SLOT_PICKED, BUTTON, PANEL, PARTICLE_DOT,
         GOAL_TICK, ICON_BEST_SCORE, ICON_TARGET_SCORE, ICON_COIN, ICON_VIDEO, TUTORIAL_HAND, FOCUS_RING,

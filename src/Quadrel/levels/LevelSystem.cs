@@ -71,6 +71,20 @@ public sealed class LevelSystem : BaseSystem<LevelSystem>, ILevelSystem
         highestLevelNumber = 1;
     }
 
+    /// <summary>
+    /// Index 0 of the level list is a spare no player is sent to. A build before it counted levels from index 0,
+    /// and its "--level 1" left a 0 in the save: that player meant the first level, which is index 1 now. Every
+    /// other saved number is left as it is: it names a level the player has reached, at worst one already won.
+    /// </summary>
+    public override void PostLoad()
+    {
+        base.PostLoad();
+        if (currentLevelNumber == 0)
+        {
+            currentLevelNumber = 1;
+        }
+    }
+
     public void IncreaseLevel()
     {
         var count = allLeves?.Levels.Count ?? 0;

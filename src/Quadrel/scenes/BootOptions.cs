@@ -10,7 +10,7 @@ public sealed record BootOptions
     /// <summary>The seed of every random draw of the game; without one the runtime's own generator (entropy-seeded) is kept.</summary>
     public int? Seed { get; init; }
 
-    /// <summary>The level of the level list to play straight away, 1 being the first; without one, the main menu.</summary>
+    /// <summary>The level to play straight away, its number being its index in the level list and the "Level N" the game shows; without one, the main menu.</summary>
     public int? Level { get; init; }
 
     /// <summary>Play the endless game straight away instead of opening the main menu.</summary>

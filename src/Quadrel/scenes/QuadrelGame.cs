@@ -102,16 +102,18 @@ public sealed class QuadrelGame
         // first scene: the save system's first read talks before that.
         EngineLog.MinimumSeverity = catalogs.AppSettings.LogFilterType;
 
-        var count = catalogs.AllLevels.Levels.Count;
-        if (options.Level is { } n && (n < 1 || n > count))
+        // Level N is list index N, the same number the play button shows: index 0 is a spare entry no player
+        // reaches, so the levels a player can be sent to run from 1 to the last index.
+        var last = catalogs.AllLevels.Levels.Count - 1;
+        if (options.Level is { } n && (n < 1 || n > last))
         {
-            return Fail(runtime, LEVEL_EXIT_CODE, $"--level {n}: the level list has levels 1 to {count}");
+            return Fail(runtime, LEVEL_EXIT_CODE, $"--level {n}: the level list has levels 1 to {last}");
         }
 
         var game = new QuadrelGame(runtime, catalogs, null, null, options.ResumeLastState);
 
         // The app state flow starts here: the main menu, or straight into the level the options name.
-        game.Start(options.Level is { } level ? level - 1 : options.Endless ? ENDLESS : null);
+        game.Start(options.Level ?? (options.Endless ? ENDLESS : null));
         return game;
     }
 
@@ -174,7 +176,9 @@ public sealed class QuadrelGame
             return;
         }
 
-        levels.CurrentLevelNumber = levelIndex;
+        // The player is put on that level, counter and all, so the game's "Level N" is the one being played and
+        // the play button goes on from there.
+        levels.SetLevelIndex(levelIndex);
         levels.ConfigureAndLoadLevel();
     }
 

@@ -213,7 +213,7 @@ public sealed class KeyboardPlayTests
     public void The_ghost_stays_on_the_board_and_crosses_the_gap_between_two_grids()
     {
         using var f = new FlowFixture();
-        f.Play(Shipped.Levels[4], 4);
+        f.Play(Shipped.Levels[5], 5);
         f.Deal(BlockType._1S_1, BlockType._1S_1, BlockType._1S_1);
         var keyboard = Keyboard(f);
         Press(f, Scheme.Keys, NavigationAction.Pick1);

@@ -196,8 +196,8 @@ public sealed class ShellJourneyTests
 
     [Theory]
     [InlineData(null, true, 2)]
-    [InlineData(3, false, 2)]
-    [InlineData(3, true, 3)]
+    [InlineData(3, false, 3)]
+    [InlineData(3, true, 4)]
     public void The_level_reached_survives_a_relaunch(int? launchLevel, bool win, int nextIndex)
     {
         var folder = Quadrel.Tests.Framework.TestGame.NewDataFolder();
@@ -231,4 +231,51 @@ public sealed class ShellJourneyTests
         second.RunUntilPlaying();
         Assert.Same(FlowFixture.Shipped.Levels[nextIndex], second.Get(() => QuadrelContext.Context!.LevelData));
     }
+
+    // The shipped list's last level is "Level 20"; a win there goes round to index 3, the level the game calls
+    // "Level 3", while the player's counter, and the caption with it, goes on to 21.
+    [Fact]
+    public void Next_after_the_last_level_plays_level_3_again_with_the_counter_going_on()
+    {
+        using var f = new ShellFixture(level: 20);
+        f.RunUntilPlaying();
+        f.Host.RunFrames(2);
+        Assert.Equal("Level 20", Caption(f));
+
+        f.End(won: true);
+        f.RunUntilState<Quadrel.Framework.GameWonState>();
+        f.Host.RunFrames(3);
+        f.Press<GameWonWindow>(ShellWindowTemplates.NEXT_BUTTON);
+        f.RunUntilPlaying();
+        f.Host.RunFrames(2);
+
+        Assert.Same(FlowFixture.Shipped.Levels[LevelSystem.LOOP_LEVEL_INDEX], f.Get(() => QuadrelContext.Context!.LevelData));
+        Assert.Equal("Level_3", f.Get(() => QuadrelContext.Context!.LevelData.ID));
+        Assert.Equal((3, 21), (f.Levels.CurrentLevelNumber, f.Levels.HighestLevelNumber));
+        Assert.Equal("Level 21", Caption(f));
+    }
+
+    // Index 0 is a spare no player is sent to; a save an earlier build left on it (its "--level 1") opens on the
+    // first level, and any other saved level is taken as it stands.
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 1)]
+    [InlineData(7, 7)]
+    public void A_saved_level_resumes_there_and_a_saved_spare_resumes_at_the_first_level(int saved, int played)
+    {
+        var folder = Quadrel.Tests.Framework.TestGame.NewDataFolder();
+        var data = new SaveData { [LevelSystem.CURRENT_LEVEL_NUMBER_KEY] = saved, [LevelSystem.HIGHEST_LEVEL_NUMBER_KEY] = 4 };
+        File.WriteAllBytes(Path.Combine(folder, SaveSystem.SaveFileNameWithExtention), TypedJsonSerializer.Serialize(data, SaveTypeRegistry.Shared));
+        using var f = new ShellFixture(folder);
+        f.RunUntilState<GameMainMenuState>();
+        f.Host.RunFrames(2);
+        f.Press<MainMenuWindow>(ShellWindowTemplates.PLAY_BUTTON);
+        f.RunUntilPlaying();
+
+        Assert.Same(FlowFixture.Shipped.Levels[played], f.Get(() => QuadrelContext.Context!.LevelData));
+        Assert.Equal((played, 4), (f.Levels.CurrentLevelNumber, f.Levels.HighestLevelNumber));
+    }
+
+    private static string Caption(ShellFixture f) =>
+        f.Get(() => Tolvo.GetSystem<WindowSystem>().Get<GamePlayWindow>()!.Node.GetComponentInChildren<LevelPanel>()!.levelText!.Value);
 }

@@ -28,7 +28,7 @@ public sealed class BotTests
         const int SEED = 3;
         var fast = new List<string>();
         IReadOnlyList<BotMove> moves;
-        using (var game = new BotGame(FlowFixture.Catalogs, FlowFixture.Shipped.Levels[SPECIALS - 1], SPECIALS - 1, SEED))
+        using (var game = new BotGame(FlowFixture.Catalogs, FlowFixture.Shipped.Levels[SPECIALS], SPECIALS, SEED))
         {
             moves = game.Play(BotStrategyKind.LookAhead, maxPlacements: 1).Moves;
             fast.Add(game.Picture());
@@ -40,7 +40,7 @@ public sealed class BotTests
         }
 
         var slow = new List<string>();
-        using (var game = new BotGame(FlowFixture.Catalogs, FlowFixture.Shipped.Levels[SPECIALS - 1], SPECIALS - 1, SEED, frameDelta: 1f / 60f))
+        using (var game = new BotGame(FlowFixture.Catalogs, FlowFixture.Shipped.Levels[SPECIALS], SPECIALS, SEED, frameDelta: 1f / 60f))
         {
             foreach (var move in moves)
             {
@@ -60,7 +60,7 @@ public sealed class BotTests
     [InlineData(BotStrategyKind.LookAhead)]
     public void Every_strategy_plays_every_level_with_legal_drops_only(BotStrategyKind strategy)
     {
-        for (var level = 1; level <= FlowFixture.Shipped.Levels.Count; level++)
+        for (var level = 1; level < FlowFixture.Shipped.Levels.Count; level++)
         {
             var run = BotRun.Run(FlowFixture.Catalogs, new BotRunOptions { Level = level, Games = 2, Seed = 11, Strategy = strategy, MaxPlacements = 60 });
             Assert.All(run.Results, game => Assert.True(game.Placements > 0));

@@ -17,8 +17,8 @@ public class LevelSetUpTests
         SavedGame(6, 80, [Saved(BlockType._9S_1), Saved(BlockType._9S_1), null], [.. Enumerable.Repeat("RRRRRRR.", 8)]);
 
     [Theory]
-    [InlineData(0)] // a score level
-    [InlineData(1)] // a collection level
+    [InlineData(1)] // a score level
+    [InlineData(2)] // a collection level
     public void Score_and_collection_levels_start_from_their_own_grids_even_beside_an_endless_record(int levelNumber)
     {
         using var f = new FlowFixture();
@@ -93,8 +93,8 @@ public class LevelSetUpTests
     }
 
     [Theory]
-    [InlineData(0, 8, 8, 3.5, 3.5)]
-    [InlineData(4, 5, 8, 2, 3.5)] // the first of two grids
+    [InlineData(1, 8, 8, 3.5, 3.5)]
+    [InlineData(5, 5, 8, 2, 3.5)] // the first of two grids
     public void The_frame_is_the_first_grid_grown_by_0_65_and_shifted_by_0_15(int levelNumber, int w, int h, float cx, float cy)
     {
         using var f = new FlowFixture();
@@ -113,7 +113,7 @@ public class LevelSetUpTests
     {
         using var f = new FlowFixture();
 
-        f.Play(Shipped.Levels[4], 4);
+        f.Play(Shipped.Levels[5], 5);
 
         var frames = f.Context.Node.GetComponentInChildren<GridBackgroundSystem>()!.Node.GetComponentsInChildren<SpriteRenderer>();
         Assert.Equal(2, frames.Count);
@@ -122,8 +122,8 @@ public class LevelSetUpTests
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(4)]
+    [InlineData(1)]
+    [InlineData(5)]
     public void The_camera_frames_grid_deck_goals_and_origin_and_keeps_doing_so(int levelNumber)
     {
         using var f = new FlowFixture();
@@ -177,7 +177,7 @@ public class LevelSetUpTests
     public void Tearing_the_level_down_leaves_the_turn_machine_its_exit_hooks_and_nothing_listening()
     {
         using var f = new FlowFixture();
-        f.Play(Shipped.Levels[0], 0);
+        f.Play(Shipped.Levels[1], 1);
         var scores = f.Context.HighScoreController;
         var strategy = f.Context.LevelStrategy;
         using var enables = new EventLog<EnableInputEvent>();

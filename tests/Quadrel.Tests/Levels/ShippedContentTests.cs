@@ -68,6 +68,38 @@ public class ShippedContentTests
         Assert.Contains(levels, l => l.GridData.Count >= 2 && l.GridData.Select(g => g.GridPivot).Distinct().Count() == l.GridData.Count);
     }
 
+    // Index 0 is a spare no player reaches, the first level again under its own id; every other level sits at
+    // the index the game shows it by ("Level N" is index N), which is also the number its deal changes go by,
+    // and the level play goes round from after the last is one of them.
+    [Fact]
+    public void The_levels_sit_at_the_numbers_the_game_shows_them_by_after_a_spare_at_index_0()
+    {
+        var levels = Content.AllLevels.Levels;
+        Assert.Equal(levels.Skip(1).Select((_, i) => "Level_" + (i + 1)), levels.Skip(1).Select(l => l.ID));
+
+        var spare = (LevelData)levels[0];
+        var first = (LevelData)levels[1];
+        Assert.DoesNotContain(spare.ID, levels.Skip(1).Select(l => l.ID));
+        Assert.Equal((first.Strategy, first._TolvoScoreBasedStrategyData.ScoreTarget), (spare.Strategy, spare._TolvoScoreBasedStrategyData.ScoreTarget));
+        Assert.Equal(first.GridData.Single().InitialCells, spare.GridData.Single().InitialCells);
+
+        Assert.All(Content.LevelBlockProbabilityCatalog.Catalog.Keys, n => Assert.InRange(n, 1, levels.Count - 1));
+        Assert.InRange(LevelSystem.LOOP_LEVEL_INDEX, 1, levels.Count - 1);
+    }
+
+    // The goal panel and the level windows show a piece as its cell first shows it on the board: its own sprite,
+    // and for the covered obstacle that sprite with the cover over it, painted as one icon.
+    [Fact]
+    public void Every_goal_icon_is_the_picture_of_its_piece_s_cell_at_the_start()
+    {
+        foreach (var (id, icon) in Content.SpriteCatalog.Catalog)
+        {
+            var piece = Content.PieceCatalog.Catalog[id];
+            var expected = piece.Conditional.Cover is null ? piece.Sprite : SpriteNames.HIT3_PIECE_COVERED;
+            Assert.True(expected == icon, $"{id}: the goal icon is {icon}, the cell shows {expected}");
+        }
+    }
+
     // A collected piece leaves the board (a generator too, after its first blast), so a level must lay out as
     // many as it asks for, unless its deals bring that piece in blocks. Every grid lays out all its level's
     // off-grid items.

@@ -1,6 +1,7 @@
 using Quadrel.Engine;
 using Quadrel.Flow;
 using Quadrel.Framework;
+using Quadrel.Levels;
 using Quadrel.Scenes;
 using Quadrel.Tests.Flow;
 using Quadrel.Tests.Framework;
@@ -9,10 +10,12 @@ namespace Quadrel.Tests.Scenes;
 
 public sealed class BootTests
 {
+    // Level N is the list's index N and the "Level N" the game shows, from the first level to the last.
     [Theory]
     [InlineData(1)]
     [InlineData(3)]
-    public void A_level_number_boots_straight_into_that_level_of_the_list(int level)
+    [InlineData(20)]
+    public void A_level_number_boots_straight_into_the_level_the_game_calls_by_that_number(int level)
     {
         var host = new HeadlessHost();
         var game = QuadrelGame.Boot(host.Runtime, new BootOptions { Level = level, Content = FlowFixture.Catalogs });
@@ -20,7 +23,9 @@ public sealed class BootTests
         {
             Assert.Null(game.ExitCode);
             host.RunUntil(() => QuadrelContext.Context?.StateMachine?.ActivePath == "GamePlay/SelectPiece");
-            Assert.Same(FlowFixture.Shipped.Levels[level - 1], QuadrelContext.Context!.LevelData);
+            Assert.Same(FlowFixture.Shipped.Levels[level], QuadrelContext.Context!.LevelData);
+            Assert.Equal("Level_" + level, QuadrelContext.Context!.LevelData.ID);
+            Assert.Equal((level, level), (Tolvo.GetSystem<LevelSystem>().CurrentLevelNumber, Tolvo.GetSystem<LevelSystem>().HighestLevelNumber));
         }
         finally
         {
@@ -53,7 +58,8 @@ public sealed class BootTests
     }
 
     [Theory]
-    [InlineData(0)]
+    [InlineData(0)] // the spare at index 0 is no level a player is sent to
+    [InlineData(21)]
     [InlineData(10_000)]
     public void A_level_number_the_list_does_not_have_is_a_usage_failure_and_builds_nothing(int level)
     {
@@ -64,8 +70,7 @@ public sealed class BootTests
             var game = QuadrelGame.Boot(host.Runtime, new BootOptions { Level = level, Content = FlowFixture.Catalogs, LogSinks = [log] });
 
             Assert.Equal(QuadrelGame.LEVEL_EXIT_CODE, game.ExitCode);
-            var count = FlowFixture.Shipped.Levels.Count;
-            Assert.Equal($"--level {level}: the level list has levels 1 to {count}", game.Failure);
+            Assert.Equal($"--level {level}: the level list has levels 1 to 20", game.Failure);
             Assert.True(log.Contains(game.Failure!));
             host.RunFrames(2);
             Assert.Empty(host.Runtime.Scenes.ActiveScene.RootList);

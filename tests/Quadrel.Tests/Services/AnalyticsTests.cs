@@ -44,7 +44,7 @@ public sealed class AnalyticsTests
 
             var lines = File.ReadAllLines(file).Select(l => JsonDocument.Parse(l).RootElement).ToList();
             Assert.Equal(
-                ["level_start {\"level\":1}", "level_complete {\"level\":1}", "endless_started", "endless_completed  {\"used_block_count\":17}", $"level_start {{\"level\":{highest}}}"],
+                ["level_start {\"level\":2}", "level_complete {\"level\":2}", "endless_started", "endless_completed  {\"used_block_count\":17}", $"level_start {{\"level\":{highest}}}"],
                 lines.Select(Describe));
             Assert.All(lines, l => Assert.Equal(l.TryGetProperty("parameters", out _) ? ["event", "gameTime", "parameters", "utc"] : ["event", "gameTime", "utc"], l.EnumerateObject().Select(p => p.Name).Order(StringComparer.Ordinal)));
         }

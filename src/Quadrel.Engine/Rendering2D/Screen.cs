@@ -22,24 +22,20 @@ public sealed class Screen
     public float DpiScale { get; private set; } = 1f;
 
     /// <summary>
-    /// The letterboxed 9:16 rectangle inside the window, in pixels, above the strip kept free at the bottom
-    /// (<see cref="ReservedBottom"/>).
+    /// The letterboxed 9:16 rectangle inside the window, in pixels, standing on the strip kept free under it
+    /// (<see cref="ReservedStrip"/>).
     /// </summary>
-    public Rect SafeArea
-    {
-        get
-        {
-            var reserved = ReservedBottom;
-            var area = Letterbox(Width, Height - reserved, PORTRAIT_ASPECT);
-            return new Rect(area.x, area.y + reserved, area.width, area.height);
-        }
-    }
+    public Rect SafeArea => Layout().Frame;
 
-    /// <summary>The share of the window's height kept free along its bottom edge (for a banner), 0 to 0.5.</summary>
+    /// <summary>
+    /// The strip kept free right under the safe area (for a banner), exactly as wide as it; empty when nothing is
+    /// reserved. The two are letterboxed as one, so in a tall window the strip stays under the game's frame and
+    /// the bars lie above the frame and below the strip.
+    /// </summary>
+    public Rect ReservedStrip => Layout().Strip;
+
+    /// <summary>The share of the game's height (its frame and the strip under it) kept free for the strip, 0 to 0.5.</summary>
     public float ReservedBottomShare { get; private set; }
-
-    /// <summary>The height in pixels of the strip kept free along the bottom edge.</summary>
-    public float ReservedBottom => MathF.Round(Height * ReservedBottomShare);
 
     /// <summary>Raised after the size or scale changed.</summary>
     public event Action? Changed;
@@ -61,7 +57,7 @@ public sealed class Screen
         Changed?.Invoke();
     }
 
-    /// <summary>Keeps <paramref name="share"/> of the window's height free along its bottom edge (clamped to 0 to 0.5); the safe area fits above it.</summary>
+    /// <summary>Keeps <paramref name="share"/> of the game's height free for a strip under the safe area (clamped to 0 to 0.5).</summary>
     public void ReserveBottom(float share)
     {
         share = float.IsFinite(share) ? Math.Clamp(share, 0f, 0.5f) : 0f;
@@ -90,6 +86,17 @@ public sealed class Screen
 
         var h = width / aspect;
         return new Rect(0f, (height - h) * 0.5f, width, h);
+    }
+
+    private (Rect Frame, Rect Strip) Layout()
+    {
+        var share = ReservedBottomShare;
+        var game = Letterbox(Width, Height, PORTRAIT_ASPECT * (1f - share));
+        var reserved = MathF.Round(game.height * share);
+        var frame = Letterbox(game.width, game.height - reserved, PORTRAIT_ASPECT);
+        var x = game.x + frame.x;
+        var y = game.y + frame.y;
+        return (new Rect(x, y + reserved, frame.width, frame.height), new Rect(x, y, frame.width, reserved));
     }
 
     /// <summary>Whether a screen point lies inside the window.</summary>

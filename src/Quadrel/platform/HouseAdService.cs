@@ -42,6 +42,8 @@ public sealed class HouseAdService : IAdService
     /// <summary>The ad on screen, if any.</summary>
     public HouseAd? Current { get; private set; }
 
+    public bool IsShowingFullScreenAd => Current is not null;
+
     /// <summary>Whether a rewarded video is on its way to its result (showing, or failing).</summary>
     public bool IsRewardedVideoRunning { get; private set; }
 

@@ -31,6 +31,12 @@ public interface IAdService
 
     bool IsInterstitialReady();
 
+    /// <summary>
+    /// Whether an interstitial or a video covers the game now. The device gives such an ad the whole screen, so
+    /// the game puts nothing of its own up until it has closed.
+    /// </summary>
+    bool IsShowingFullScreenAd { get; }
+
     void ShowInterstitial(int source);
 
     void LoadBanner(bool autoShow);

@@ -50,9 +50,7 @@ public static class PlatformServices
 
     private sealed class NoBrowser : ISystemBrowser
     {
-        public void Open(Uri address)
-        {
-        }
+        public Task<bool> Open(Uri address) => Task.FromResult(false);
     }
 
     private sealed class NoReview : IInAppReview
@@ -107,6 +105,8 @@ public static class PlatformServices
         }
 
         public bool IsInterstitialReady() => false;
+
+        public bool IsShowingFullScreenAd => false;
 
         public void ShowInterstitial(int source)
         {

@@ -22,17 +22,19 @@ public static class WebLinks
         return uri;
     }
 
-    /// <summary>Opens <paramref name="address"/> through <paramref name="browser"/> when it is a web page; false, with a warning, when refused.</summary>
-    public static bool TryOpen(string? address, string what, ISystemBrowser browser)
+    /// <summary>
+    /// Opens <paramref name="address"/> through <paramref name="browser"/> when it is a web page. Ends false when
+    /// the address is refused (with a warning) or the browser could not take it.
+    /// </summary>
+    public static Task<bool> TryOpen(string? address, string what, ISystemBrowser browser)
     {
         ArgumentNullException.ThrowIfNull(browser);
         if (AsWebPage(address) is not { } page)
         {
             EngineLog.Warning($"The {what} address \"{address}\" is not an http or https address: it is not opened");
-            return false;
+            return Task.FromResult(false);
         }
 
-        browser.Open(page);
-        return true;
+        return browser.Open(page);
     }
 }

@@ -130,14 +130,14 @@ public sealed class SettingsTests
     [InlineData("https://", false)]
     [InlineData("", false)]
     [InlineData(null, false)]
-    public void Only_an_http_or_https_address_reaches_the_browser(string? address, bool opens)
+    public async Task Only_an_http_or_https_address_reaches_the_browser(string? address, bool opens)
     {
         var browser = new RecordingBrowser();
         var log = new MemoryLogSink();
         EngineLog.AddSink(log);
         try
         {
-            Assert.Equal(opens, WebLinks.TryOpen(address, "privacy policy", browser));
+            Assert.Equal(opens, await WebLinks.TryOpen(address, "privacy policy", browser));
         }
         finally
         {
@@ -162,6 +162,63 @@ public sealed class SettingsTests
         var popUp = OpenWithButton(f);
         f.Host.Invoke(() => popUp.Node.Find(SettingsTemplates.PRIVACY_BUTTON)!.GetComponent<Button>()!.Click());
         Assert.Equal([new Uri(FlowFixture.Catalogs.AppSettings.PrivacyPolicyUrl)], browser.Opened);
+    }
+
+    public static TheoryData<string, string?, string?> PrivacyLinkOpeners => new()
+    {
+        // case, opener (none: the desktop's own is never run here), the warning that tells why; none when opened
+        { "opened", "true", null },
+        { "refused address", null, "is not an http or https address" },
+        { "opener missing", "/nowhere/quadrel-no-such-opener", "The browser could not be started" },
+        { "opener fails", "false", "failed with exit code 1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PrivacyLinkOpeners))]
+    public void A_privacy_link_that_cannot_be_opened_says_so_on_the_toast_line_besides_the_log(string why, string? opener, string? warning)
+    {
+        using var f = new ShellFixture(level: 1);
+        var browser = new WatchedBrowser(new SystemBrowser(opener ?? "true"));
+        f.Host.Invoke(() => PlatformServices.Browser = browser);
+        f.RunUntilPlaying();
+        var popUp = OpenWithButton(f);
+        if (opener is null)
+        {
+            f.Host.Invoke(() => popUp.privacyPolicyUrl = "file:///etc/passwd");
+        }
+
+        f.Host.Invoke(() => popUp.Node.Find(SettingsTemplates.PRIVACY_BUTTON)!.GetComponent<Button>()!.Click());
+
+        // The opener is a real process: frames run until it has answered, then one more for the answer's turn.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (browser.Last is { IsCompleted: false } && clock.Elapsed < SystemBrowser.VerdictWait * 2)
+        {
+            f.Host.RunFrames(1);
+            Thread.Sleep(1);
+        }
+
+        // The game stands still under the settings window; the line must still come up for the player to read.
+        var shown = 0f;
+        for (var frame = 0; frame < 30; frame++)
+        {
+            f.Host.RunFrames(1);
+            shown = MathF.Max(shown, f.Get(() => Tolvo.GetSystem<WindowSystem>().Get<ToastMessageWindow>() is { IsVisible: true, textCanvasGroup: { } line } ? line.Alpha : 0f));
+        }
+
+        Assert.Equal(opener is null ? 0 : 1, browser.Opened);
+        var toast = f.Get(() => Tolvo.GetSystem<WindowSystem>().Get<ToastMessageWindow>()?.toastText?.Value);
+        var warnings = f.Log.Lines.Where(l => l.Severity == LogSeverity.Warning).Select(l => l.Message).ToList();
+        if (warning is null)
+        {
+            Assert.True(string.IsNullOrEmpty(toast), why);
+            Assert.DoesNotContain(warnings, w => w.Contains("browser", StringComparison.OrdinalIgnoreCase) || w.Contains("privacy", StringComparison.Ordinal));
+        }
+        else
+        {
+            Assert.Equal(SettingsPopUp.PRIVACY_POLICY_NOT_OPENED, toast);
+            Assert.Equal(1f, shown, 2);
+            Assert.Contains(warnings, w => w.Contains(warning, StringComparison.Ordinal));
+        }
     }
 
     [Theory]
@@ -209,4 +266,18 @@ public sealed class SettingsTests
 
     private static (float, float, float) Marks(ShellFixture f, SettingsPopUp p) => f.Get(() =>
         (p.vibrationSlider!.markTransform!.AnchoredPosition.X, p.soundSlider!.markTransform!.AnchoredPosition.X, p.musicSlider!.markTransform!.AnchoredPosition.X));
+
+    /// <summary>The desktop's browser with what it was last asked kept, so a test can run frames until it has answered.</summary>
+    private sealed class WatchedBrowser(ISystemBrowser inner) : ISystemBrowser
+    {
+        public Task<bool>? Last { get; private set; }
+
+        public int Opened { get; private set; }
+
+        public Task<bool> Open(Uri address)
+        {
+            Opened++;
+            return Last = inner.Open(address);
+        }
+    }
 }

@@ -3,6 +3,7 @@ using Quadrel.Engine;
 using Quadrel.Flow;
 using Quadrel.Framework;
 using Quadrel.Levels;
+using Quadrel.Platform;
 using Quadrel.Puzzle;
 using Quadrel.Scenes;
 using Quadrel.Tests.Flow;
@@ -66,6 +67,63 @@ public sealed class ShellTests
         f.RunUntilPlaying();
         Assert.Same(FlowFixture.Shipped.Levels[2], f.Get(() => QuadrelContext.Context!.LevelData));
         Assert.Equal(2, f.Flow.GamesStarted);
+    }
+
+    [Fact]
+    public void After_a_win_the_ad_between_levels_comes_alone_and_the_next_level_s_curtain_and_start_banner_wait_for_it_to_close()
+    {
+        var data = Quadrel.Tests.Framework.TestGame.NewDataFolder();
+        File.WriteAllText(Path.Combine(data, JsonRemoteConfiguration.DATA_FILE), """
+            { "orvale_ads_interstitial_display_interval": 30, "orvale_ads_interstitial_first_int_display_after_start": 30 }
+            """);
+        using var f = new ShellFixture(dataPath: data);
+        f.RunUntilState<GameMainMenuState>();
+        f.Host.RunFrames(2);
+        f.Press<MainMenuWindow>(ShellWindowTemplates.PLAY_BUTTON);
+        f.RunUntilPlaying();
+        f.Host.RunFor(31);
+        f.End(won: true);
+        f.RunUntilState<GameWonState>();
+        f.Host.RunFrames(3);
+
+        f.Press<GameWonWindow>(ShellWindowTemplates.NEXT_BUTTON);
+        var ads = (HouseAdService)PlatformServices.Ads;
+        var card = f.Get(() => ads.Current) ?? throw new InvalidOperationException("no ad came between the levels");
+
+        // The card stays up past its close delay: all that while nothing of the next level shows.
+        var seen = new List<string>();
+        void Look()
+        {
+            var windows = Tolvo.GetSystem<Quadrel.UI.WindowSystem>();
+            if (windows.Get<Quadrel.UI.LoadingWindow>() is { IsAppearing: true } or { IsVisible: true })
+            {
+                seen.Add("curtain");
+            }
+
+            if (windows.Get<LevelStartWindow>() is { Node.ActiveInHierarchy: true })
+            {
+                seen.Add("start banner");
+            }
+        }
+
+        f.Host.RunUntil(() =>
+        {
+            Look();
+            return card.CanClose;
+        });
+        f.Host.RunFor(1);
+        f.Host.Invoke(Look);
+        Assert.Empty(seen);
+
+        f.Host.Invoke(card.Close);
+        f.Host.RunUntil(() =>
+        {
+            Look();
+            return seen.Contains("start banner");
+        });
+        Assert.Equal("curtain", seen[0]);
+        f.RunUntilPlaying();
+        Assert.Same(FlowFixture.Shipped.Levels[2], f.Get(() => QuadrelContext.Context!.LevelData));
     }
 
     [Theory]

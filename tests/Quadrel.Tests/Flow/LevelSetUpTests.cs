@@ -155,9 +155,13 @@ public class LevelSetUpTests
                 all.Encapsulate(box);
             }
 
-            var radius = Catalogs.CameraData.Radius;
-            var share = MathF.Max((all.size.X + (2 * radius)) / view.width, (all.size.Y + (2 * radius)) / view.height);
-            Assert.Equal(Catalogs.CameraData.FramingSize, share, 3);
+            // The box fills the framed share of the screen, unless it would then reach under the top bar.
+            var data = Catalogs.CameraData;
+            var fill = MathF.Max(
+                MathF.Max((all.size.X + (2 * data.Radius)) / view.width, (all.size.Y + (2 * data.Radius)) / view.height) / data.FramingSize,
+                (all.size.Y + (2 * data.Radius)) / view.height / (1f - data.TopInset));
+            Assert.Equal(1f, fill, 3);
+            Assert.True(all.max.Y + data.Radius <= view.y + (view.height * (1f - data.TopInset)) + 1e-3f, "the framed box reaches under the top bar");
         }
 
         AssertFramed();

@@ -122,6 +122,7 @@ public class ContentLoaderErrorTests
         { "timings", """{ "animationDelayDistanceMultiplier": 0.04, "animationDuration": 3000000, "waitDuration": 0.3 }""", "$.animationDuration", "found 3000000" },
         { "camera", """{ "framingSize": 1e-30, "radius": 0.4 }""", "$.framingSize", "lies in [0.01, 1]" },
         { "camera", """{ "framingSize": 0.9, "radius": 1e30 }""", "$.radius", "lies in [0, 100] cells" },
+        { "camera", """{ "framingSize": 0.9, "radius": 0.4, "topInset": 0.8 }""", "$.topInset", "lies in [0, 0.5]" },
     };
 
     [Theory]

@@ -141,24 +141,28 @@ public sealed class AdsPacingTests
         Assert.True(FrameworkLocator.Get<BannerAdHandler>().IsBannerLoaded);
         Assert.Equal(["Initializing Framework Manager...", "BANNER AD HANDLER : CREATE", "BANNER AD HANDLER : SHOW. ISBANNERLOADED: True"], f.Log.Messages.Where(m => m.Contains("Framework Manager") || m.Contains("BANNER")));
 
-        // The strip is 150 of the frame's 1920 units of the window's height; the game's frame fits above it.
+        // The strip is 150 of the game's 1920 units of height; the game's frame stands on it.
         var screen = f.Host.Runtime.Screen;
-        Assert.Equal(MathF.Round(960f * 150f / 1920f), screen.ReservedBottom);
-        Assert.Equal(screen.ReservedBottom, screen.SafeArea.y);
-        Assert.Equal(960f - screen.ReservedBottom, screen.SafeArea.height);
+        Assert.Equal(MathF.Round(960f * 150f / 1920f), screen.ReservedStrip.height);
+        Assert.Equal(screen.ReservedStrip.height, screen.SafeArea.y);
+        Assert.Equal(960f - screen.ReservedStrip.height, screen.SafeArea.height);
         Assert.True(screen.SafeArea.width < whole.width);
         Assert.True(f.Ads.IsBannerShown);
         Assert.NotNull(f.Cards.Banner);
         Assert.Equal(150f, FrameworkLocator.Get<BannerAdHandler>().GetBannerLayoutHeight());
         var strip = f.Cards.Banner!.GetComponent<HouseAdBanner>()!._Strip!;
-        foreach (var (width, height) in new[] { (540, 960), (960, 540) })
+
+        // Whatever the window's shape the strip lies right under the frame, as wide as it, and the two stand
+        // together in the middle: a tall window puts its bars above the frame and below the strip, never between.
+        foreach (var (width, height) in new[] { (540, 960), (960, 540), (400, 1000) })
         {
             f.Host.SetScreenSize(width, height);
             f.Host.RunFrames(1);
             var safe = screen.SafeArea;
             var drawn = strip.ScreenRect;
-            Assert.Equal((safe.x, 0f, safe.width, screen.ReservedBottom), (drawn.x, drawn.y, drawn.width, drawn.height), new RectComparer());
-            Assert.Equal(screen.ReservedBottom, safe.y);
+            var game = safe.height + drawn.height;
+            Assert.Equal((safe.x, safe.y - drawn.height, safe.width, MathF.Round(game * 150f / 1920f)), (drawn.x, drawn.y, drawn.width, drawn.height), new RectComparer());
+            Assert.Equal(height - safe.Max.Y, drawn.y, 0.5f);
         }
 
         f.Host.SetScreenSize(540, 960);
@@ -177,7 +181,7 @@ public sealed class AdsPacingTests
         Assert.False(FrameworkLocator.Get<BannerAdHandler>().IsBannerLoaded);
         Assert.Equal(-1f, f.Ads.GetBannerHeight());
         Assert.Equal(BannerAdHandler.MOCK_HEIGHT, FrameworkLocator.Get<BannerAdHandler>().GetBannerLayoutHeight());
-        Assert.Equal(0f, f.Host.Runtime.Screen.ReservedBottom);
+        Assert.Equal(0f, f.Host.Runtime.Screen.ReservedStrip.height);
     }
 
     /// <summary>Pixel rectangles agree to a hundredth of a pixel.</summary>

@@ -6,8 +6,9 @@ namespace Quadrel.Flow;
 /// <summary>
 /// Keeps the grid, the deck, the goal panel and the world origin in view whatever the grid's size: two points
 /// at the corners of the box around them form the camera's target group, and every frame the camera first
-/// moves onto the group's centre, then zooms until the group fills <see cref="TolvoCameraData.FramingSize"/>
-/// of the screen. Framing every frame keeps a resized window framed.
+/// zooms until the group fills <see cref="TolvoCameraData.FramingSize"/> of the screen, then centres it, moved
+/// down as far as keeps it clear of the top bar (<see cref="TolvoCameraData.TopInset"/>). Framing every frame
+/// keeps a resized window framed.
 /// </summary>
 public class GridCameraSystem : Component
 {
@@ -65,13 +66,18 @@ public class GridCameraSystem : Component
             return false;
         }
 
-        var centre = bounds.center;
-        var node = camera.Node;
-        node.Position = new Vec3f(centre.X, centre.Y, node.Position.Z);
-
+        // The box fills the framed share of the screen, and never reaches under the top bar: a box too tall for
+        // the room below the bar makes the camera draw back until it fits.
         var share = _CameraData.FramingSize > 0f ? _CameraData.FramingSize : 1f;
-        var halfHeight = MathF.Max(bounds.extents.Y, bounds.extents.X / camera.Aspect);
-        camera.OrthographicSize = MathF.Max(halfHeight / share, 1e-3f);
+        var room = 1f - _CameraData.TopInset;
+        var halfHeight = MathF.Max(MathF.Max(bounds.extents.Y, bounds.extents.X / camera.Aspect) / share, bounds.extents.Y / room);
+        camera.OrthographicSize = MathF.Max(halfHeight, 1e-3f);
+
+        // Centred on the screen, unless that puts its top under the top bar: then only as far down as clears it.
+        var centre = bounds.center;
+        var underTopBar = MathF.Max(0f, bounds.extents.Y - ((1f - (2f * _CameraData.TopInset)) * camera.OrthographicSize));
+        var node = camera.Node;
+        node.Position = new Vec3f(centre.X, centre.Y + underTopBar, node.Position.Z);
         return true;
     }
 

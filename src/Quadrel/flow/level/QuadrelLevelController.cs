@@ -7,6 +7,11 @@ namespace Quadrel.Flow;
 /// <summary>The root of a level's scene object: builds the whole game, synchronously, when the level is spawned.</summary>
 public class QuadrelLevelController : Component
 {
+    /// <summary>The bottom and top edges of the 8 × 8 board at the origin that the deck and the goal panel are authored around.</summary>
+    public const float AUTHORED_BOARD_BOTTOM = -0.5f;
+
+    public const float AUTHORED_BOARD_TOP = 7.5f;
+
     public GridCameraSystem? _GridCameraSystem;
     public QuadrelContext? _QuadrelContext;
 
@@ -26,7 +31,7 @@ public class QuadrelLevelController : Component
 
         var goals = Node.GetComponentInChildren<Goals>(includeInactive: true);
         goals?.Initialize(context.LevelData, context);
-        CentreOnBoards(gridManager, deck.Node, goals?.Node);
+        LayOutAroundBoards(gridManager, deck.Node, goals?.Node);
 
         Node.GetComponentInChildren<GridBackgroundSystem>(includeInactive: true)?.Initialize();
 
@@ -61,10 +66,11 @@ public class QuadrelLevelController : Component
     }
 
     /// <summary>
-    /// Stands the deck and the goal panel over the middle of the boards, however many there are and wherever the
-    /// level puts them: the templates place them for a single board at the origin.
+    /// Stands the deck under the boards and the goal panel over them, both across the middle of the boards,
+    /// however many there are, how tall, and wherever the level puts them: the templates place the two for one
+    /// 8 × 8 board at the origin, and each keeps its authored distance from the boards' bottom or top edge.
     /// </summary>
-    public static void CentreOnBoards(GridManager gridManager, params Node?[] nodes)
+    public static void LayOutAroundBoards(GridManager gridManager, Node? deck, Node? goals)
     {
         ArgumentNullException.ThrowIfNull(gridManager);
         if (gridManager.Grids.Count == 0)
@@ -72,22 +78,26 @@ public class QuadrelLevelController : Component
             return;
         }
 
-        var min = float.MaxValue;
-        var max = float.MinValue;
+        // A board's extent is its whole rectangle, as its frame is drawn: cells left out of the board still hold
+        // pieces (the moving pieces' start row), and those must not end up under the goal panel.
+        var min = new Vec3f(float.MaxValue, float.MaxValue, 0f);
+        var max = new Vec3f(float.MinValue, float.MinValue, 0f);
         foreach (var grid in gridManager.Grids)
         {
-            var box = grid.GetBounds();
-            min = Math.Min(min, box.min.X);
-            max = Math.Max(max, box.max.X);
+            var low = new Vec3f(grid.GridPivot.x - 0.5f, grid.GridPivot.y - 0.5f, 0f);
+            min = Vec3f.Min(min, low);
+            max = Vec3f.Max(max, low + new Vec3f(grid.GridSize.x, grid.GridSize.y, 0f));
         }
 
-        var middle = (min + max) / 2f;
-        foreach (var node in nodes)
+        var middle = (min.X + max.X) / 2f;
+        if (deck is not null)
         {
-            if (node is not null)
-            {
-                node.Position = node.Position with { X = middle };
-            }
+            deck.Position = deck.Position with { X = middle, Y = deck.Position.Y + min.Y - AUTHORED_BOARD_BOTTOM };
+        }
+
+        if (goals is not null)
+        {
+            goals.Position = goals.Position with { X = middle, Y = goals.Position.Y + max.Y - AUTHORED_BOARD_TOP };
         }
     }
 

@@ -17,6 +17,9 @@ public static class TolvoCameraDataLoader
 
     public const float MAX_RADIUS = 100f;
 
+    /// <summary>A top bar over more than half the screen would leave the board too little room to be played.</summary>
+    public const float MAX_TOP_INSET = 0.5f;
+
     public static TolvoCameraData Load() => Load(ContentFolder.Resolve(FILE_NAME));
 
     public static TolvoCameraData Load(string path)
@@ -35,7 +38,13 @@ public static class TolvoCameraDataLoader
             throw file.Error("$.radius", $"the margin around the board lies in [0, {MAX_RADIUS}] cells, found {radius}");
         }
 
-        return new TolvoCameraData { _FramingSize = framing, _Radius = radius };
+        var topInset = json.TopInset ?? 0f;
+        if (!(topInset >= 0f && topInset <= MAX_TOP_INSET))
+        {
+            throw file.Error("$.topInset", $"the top bar's share of the screen lies in [0, {MAX_TOP_INSET}], found {topInset}");
+        }
+
+        return new TolvoCameraData { _FramingSize = framing, _Radius = radius, _TopInset = topInset };
     }
 }
 
@@ -45,6 +54,8 @@ internal sealed class CameraDataJson
     public float? FramingSize { get; set; }
 
     public float? Radius { get; set; }
+
+    public float? TopInset { get; set; }
 }
 
 [JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, ReadCommentHandling = JsonCommentHandling.Skip)]

@@ -4,8 +4,8 @@ using Quadrel.Engine;
 namespace Quadrel.UI;
 
 /// <summary>
-/// Keeps the banner strip in the room the screen keeps free along its bottom edge, exactly as wide as the
-/// game's frame above it, whatever the window's shape: the bars beside the frame stay bars.
+/// Keeps the banner strip in the room the screen keeps free right under the game's frame, exactly as wide as
+/// the frame, whatever the window's shape: the bars beside, above and below stay bars.
 /// </summary>
 public sealed class HouseAdBanner : Component
 {
@@ -23,12 +23,11 @@ public sealed class HouseAdBanner : Component
             return;
         }
 
-        var screen = Runtime.Screen;
+        var strip = Runtime.Screen.ReservedStrip;
         var scale = canvas.ScaleFactor;
-        var safe = screen.SafeArea;
         _Strip.AnchorMin = _Strip.AnchorMax = Vector2.Zero;
         _Strip.Pivot = Vector2.Zero;
-        _Strip.SizeDelta = new Vector2(safe.width, screen.ReservedBottom) / scale;
-        _Strip.AnchoredPosition = new Vector2(safe.x / scale, 0f);
+        _Strip.SizeDelta = strip.Size / scale;
+        _Strip.AnchoredPosition = strip.Min / scale;
     }
 }

@@ -14,7 +14,7 @@ public class RateUsPopUp : BasePopUp
 
     public void _RateButton()
     {
-        WebLinks.TryOpen(storePageUrl, GAME_PAGE, PlatformServices.Browser);
+        WebLinks.TryOpen(storePageUrl, GAME_PAGE, PlatformServices.Browser).Forget();
         Disappear();
     }
 

@@ -32,9 +32,11 @@ public class ToastMessageWindow : BaseWindow
                 toastText.Value = message;
             }
 
+            // The line runs on real time: it is read over a game that stands still as well (the settings window).
             var group = textCanvasGroup;
             Tweens.Sequence()
                 .SetTarget(group)
+                .SetRealTime()
                 .Append(Tweens.Fade(group, 1f, FADE_IN_DURATION))
                 .AppendInterval(HOLD_DURATION)
                 .Append(Tweens.Fade(group, 0f, FADE_OUT_DURATION));
@@ -49,7 +51,8 @@ public class ToastMessageWindow : BaseWindow
             Tweens.Kill(panel);
             panel.AnchoredPosition = RISE_FROM;
             Tweens.To(() => new Vector3(panel.AnchoredPosition, 0f), v => panel.AnchoredPosition = new Vector2(v.X, v.Y), Vector3.Zero, RISE_DURATION)
-                .SetTarget(panel);
+                .SetTarget(panel)
+                .SetRealTime();
         }
     }
 

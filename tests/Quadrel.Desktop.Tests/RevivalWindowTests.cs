@@ -65,6 +65,10 @@ public sealed class RevivalWindowTests : IDisposable
             },
             "the saved game with its single block",
             plan);
+
+        // The board shows through the start-up curtain before it has lifted: the colours to come back to are read
+        // once they hold still, not half-way through the fade.
+        board = session.SettledShot([plan.Empty, plan.Home], Patience);
         var empty = board.Pixel(plan.Empty.X, plan.Empty.Y);
         var home = board.Pixel(plan.Home.X, plan.Home.Y);
         session.Drag(plan.From, plan.To, steps: 20);

@@ -141,7 +141,10 @@ public sealed class SettingsWindowTests : IDisposable
             var hud = Tolvo.FindSystem<WindowSystem>()!.Get<GamePlayWindow>()!;
             var button = Centre(hud.SettingsButton!);
             var caption = Centre(hud.Node.Find(ShellWindowTemplates.LEVEL_CAPTION)!);
-            hud._OpenSettingsPopUp();
+
+            // Inside the frame loop: opened from the test's own thread, the window's scale-in would resume off the loop
+            // and race it, now and then losing its wait and never finishing.
+            host.Invoke(hud._OpenSettingsPopUp);
             SettingsPopUp? popUp = null;
             host.RunUntil(() => (popUp = Tolvo.FindSystem<WindowSystem>()?.Get<SettingsPopUp>()) is { IsVisible: true, IsAppearing: false });
 

@@ -14,6 +14,7 @@ public sealed class WindowDragTests : IDisposable
     // on a cell is far brighter than the empty cell under it.
     private const int SAME = 12;
     private const int DIFFERENT = 80;
+    private const string TURN_READY = "SelectPieceState.OnEnter";
 
     // Mid-board on Level_1: its rows from the third up start empty, so no line can fill and clear the block away.
     private static readonly Vec2i DropCell = new(2, 4);
@@ -41,7 +42,7 @@ public sealed class WindowDragTests : IDisposable
             ["--level", "1", "--seed", SEED.ToString(CultureInfo.InvariantCulture), "--window", $"{WIDTH}x{HEIGHT}", "--data-dir", folder]);
         session.WaitForWindow("Quadrel", Patience);
 
-        DragLands(session, plan, WIDTH, HEIGHT);
+        DragLands(session, plan, WIDTH, HEIGHT, folder);
     }
 
     [WindowDriveFact]
@@ -66,7 +67,7 @@ public sealed class WindowDragTests : IDisposable
         Assert.Equal(bar, shot.Pixel(wide - 5, 5));
         Assert.NotEqual(bar, shot.Pixel(wide / 2, high / 2));
 
-        DragLands(session, plan, wide, high);
+        DragLands(session, plan, wide, high, folder);
     }
 
     // Looks through the pictures the game saves until the window has taken its new size.
@@ -84,8 +85,12 @@ public sealed class WindowDragTests : IDisposable
         return shot;
     }
 
-    private static void DragLands(WindowSession session, DragPlan plan, int width, int height)
+    private static void DragLands(WindowSession session, DragPlan plan, int width, int height, string dataFolder)
     {
+        // The level's start banner rests over the board long enough to pass for a settled picture: the board is
+        // only what shows once the first turn waits for a block.
+        var log = Path.Combine(dataFolder, "Quadrel.log");
+        session.WaitUntil(() => File.Exists(log) && ReadShared(log).Contains(TURN_READY, StringComparison.Ordinal) ? "" : null, Patience, $"the game did not log '{TURN_READY}'");
         var probes = plan.Probes.ToList();
         session.WaitForTurn(Patience);
         var before = session.SettledShot(probes, Patience);
@@ -101,6 +106,13 @@ public sealed class WindowDragTests : IDisposable
         Assert.True(Distance(after, plan.EmptyCell, empty) <= SAME, Describe("the untouched cell changed colour", after, plan));
         Assert.True(plan.DropCells.All(c => Distance(after, c, empty) >= DIFFERENT), Describe($"the {plan.Block} from slot {plan.Slot} did not land", after, plan));
         Assert.True(plan.SlotPieces.All(p => Distance(after, p, rest) <= SAME), Describe($"slot {plan.Slot} is not empty after the drop", after, plan));
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
     }
 
     private static int Distance(TinyPng png, Point at, uint colour)

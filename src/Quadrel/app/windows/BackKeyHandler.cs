@@ -6,8 +6,8 @@ namespace Quadrel.App;
 
 /// <summary>
 /// What the back key does: it closes the topmost open pop-up (the settings window among them); with none open
-/// it opens the settings window during play, where the settings button would; anywhere else (the menu, a
-/// level loading, an end window) it does nothing.
+/// it opens the settings window during play or on the main menu, where their settings buttons would; anywhere
+/// else (a level loading, an end window, the first-time steps) it does nothing.
 /// </summary>
 public sealed class BackKeyHandler : Component
 {
@@ -23,7 +23,10 @@ public sealed class BackKeyHandler : Component
             return;
         }
 
-        OpenSettingsInPlay();
+        if (!OpenSettingsInPlay())
+        {
+            MenuSettings.Open();
+        }
     }
 
     /// <summary>Opens the settings window where the in-game settings button would, when no pop-up is open; false when it does not.</summary>

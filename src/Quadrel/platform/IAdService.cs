@@ -24,6 +24,9 @@ public interface IAdService
     /// <summary>Starts the service (the legacy entry, with the application key and whether to debug).</summary>
     void Init(string appKey, bool isDebugging);
 
+    /// <summary>Whether an ad has the window now: a card on screen, or a rewarded video on its way to its result.</summary>
+    bool IsAdShowing { get; }
+
     bool IsRewardedVideoAvailable();
 
     /// <summary>Shows a rewarded video; how it ended comes through <see cref="RewardedVideoResult"/>.</summary>

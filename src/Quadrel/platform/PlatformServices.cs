@@ -100,6 +100,8 @@ public static class PlatformServices
         {
         }
 
+        public bool IsAdShowing => false;
+
         public bool IsRewardedVideoAvailable() => false;
 
         public void ShowRewardedVideo(int category, int source, string item)

@@ -148,10 +148,19 @@ public sealed class FrameworkSystem : BaseSystem<FrameworkSystem>
         levelName = e.LevelData?.ID ?? "";
     }
 
-    /// <summary>An endless game reports "endless_started"; a level reports its start with the highest level number reached.</summary>
+    /// <summary>
+    /// An endless game reports "endless_started"; a level reports its start with the highest level number
+    /// reached. A saved game picked up again started on an earlier launch and reports nothing, as it counts once
+    /// among the games started.
+    /// </summary>
     public void OnGamePlaying(GamePlayingEvent e)
     {
         playingLevelNumber = LevelSystem.CurrentLevelNumber;
+        if (Tolvo.GetSystem<GameStateSystem>().IsContinuedGame)
+        {
+            return;
+        }
+
         if (IsEndless)
         {
             PlatformServices.Analytics.CustomEvent(ENDLESS_STARTED_EVENT);

@@ -3,7 +3,9 @@ using Quadrel.Engine;
 using Quadrel.Flow;
 using Quadrel.Framework;
 using Quadrel.Levels;
+using Quadrel.Platform;
 using Quadrel.Puzzle;
+using Quadrel.Services;
 using Quadrel.Tests.App;
 using Quadrel.UI;
 
@@ -91,6 +93,26 @@ public sealed class OnBoardingTests : IDisposable
         again.RunUntilState<GameMainMenuState>();
         Assert.IsNotType<OnBoardingLevelData>(again.Levels.CurrentLevel);
         Assert.Null(again.Get(() => Tolvo.GetSystem<OnBoardingManager>().OnBoardingHand));
+    }
+
+    [Fact]
+    public void Quitting_before_the_first_block_is_put_and_coming_back_counts_the_first_time_game_once_in_the_statistics_and_the_analytics()
+    {
+        for (var launch = 0; launch < 3; launch++)
+        {
+            using var f = Launch();
+            Begin(f);
+            Assert.Same(FlowFixture.Shipped.OnBoardingLevels[launch < 2 ? 0 : 1], f.Levels.CurrentLevel);
+            Assert.Equal(1, f.Flow.GamesStarted);
+            if (launch == 1)
+            {
+                // The first step played on the second launch: the game goes on from its saved record on the third.
+                DropMiddle(f, FlowFixture.Shipped.OnBoardingLevels[0].BlockPutIndex);
+            }
+        }
+
+        var starts = File.ReadAllLines(Path.Combine(dataPath, JsonLinesAnalytics.FILE_NAME)).Count(l => l.Contains(FrameworkSystem.ENDLESS_STARTED_EVENT, StringComparison.Ordinal));
+        Assert.Equal(1, starts);
     }
 
     [Fact]

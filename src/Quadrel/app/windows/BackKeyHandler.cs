@@ -1,5 +1,6 @@
 using Quadrel.Engine;
 using Quadrel.Framework;
+using Quadrel.Platform;
 using Quadrel.UI;
 
 namespace Quadrel.App;
@@ -7,7 +8,7 @@ namespace Quadrel.App;
 /// <summary>
 /// What the back key does: it closes the topmost open pop-up (the settings window among them); with none open
 /// it opens the settings window during play or on the main menu, where their settings buttons would; anywhere
-/// else (a level loading, an end window, the first-time steps) it does nothing.
+/// else (a level loading, an end window, the first-time steps, an ad) it does nothing.
 /// </summary>
 public sealed class BackKeyHandler : Component
 {
@@ -29,10 +30,14 @@ public sealed class BackKeyHandler : Component
         }
     }
 
-    /// <summary>Opens the settings window where the in-game settings button would, when no pop-up is open; false when it does not.</summary>
+    /// <summary>
+    /// Opens the settings window where the in-game settings button would, when no pop-up is open and no ad covers
+    /// the game (the window would open unseen behind it); false when it does not.
+    /// </summary>
     public static bool OpenSettingsInPlay()
     {
         if (TopOpenPopUp() is not null
+            || PlatformServices.Ads.IsAdShowing
             || Tolvo.FindSystem<GameStateSystem>() is not { IsGamePlaying: true }
             || StateWindows.Windows.Get<GamePlayWindow>() is not { IsDisappearing: false, CanOpenSettings: true, SettingsButton.ActiveInHierarchy: true } hud)
         {

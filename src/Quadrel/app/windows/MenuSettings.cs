@@ -1,5 +1,6 @@
 using Quadrel.Engine;
 using Quadrel.Framework;
+using Quadrel.Platform;
 using Quadrel.UI;
 
 namespace Quadrel.App;
@@ -15,6 +16,7 @@ public static class MenuSettings
     public static bool Open()
     {
         if (BackKeyHandler.TopOpenPopUp() is not null
+            || PlatformServices.Ads.IsAdShowing
             || Tolvo.FindSystem<GameStateSystem>() is not { CurrentGameState: GameMainMenuState }
             || Tolvo.FindSystem<WindowSystem>() is not { } windows
             || windows.Get<MainMenuWindow>() is not { IsDisappearing: false, Node.ActiveInHierarchy: true }

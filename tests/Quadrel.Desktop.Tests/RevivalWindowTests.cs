@@ -43,6 +43,11 @@ public sealed class RevivalWindowTests : IDisposable
         using var session = WindowSession.Start(
             ["--seed", SEED.ToString(CultureInfo.InvariantCulture), "--window", $"{WIDTH}x{HEIGHT}", "--data-dir", data, "--endless"]);
 
+        // The launch's curtain may still be fading off the board as the turn begins, and swallows touches until it has
+        // gone: the board's colours are taken once nothing looked at changes any more.
+        session.WaitForLog(WindowSession.TURN_READY, Patience);
+        session.SettledShot([plan.Empty, plan.Drop, plan.Filled, plan.Single, plan.Home], Patience);
+
         // The saved board: the drop cell as empty as the other empty cell, its filled neighbour and the resting single far from both.
         var board = session.ShotUntil(
             shot =>

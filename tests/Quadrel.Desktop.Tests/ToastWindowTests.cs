@@ -49,6 +49,8 @@ public sealed class ToastWindowTests : IDisposable
         using var session = WindowSession.Start(
             ["--endless", "--seed", SEED.ToString(CultureInfo.InvariantCulture), "--window", $"{WIDTH}x{HEIGHT}", "--data-dir", data]);
 
+        // The turn may begin under the launch's curtain, which swallows touches until it has faded off.
+        session.WaitForLog(WindowSession.TURN_READY, Patience);
         var before = session.SettledShot([plan.From, plan.Praise.Location, plan.Points.Location], Patience);
         Assert.True(Count(before, plan.Praise, Palette.Reward) <= NONE, Describe("the warm colour is on the board before the drop", before, plan));
         Assert.True(Count(before, plan.Points, Palette.Text) <= NONE, Describe("white is on the board before the drop", before, plan));

@@ -241,8 +241,8 @@ internal sealed class WindowSession : IDisposable
 
     /// <summary>
     /// Takes pictures until one shows what <paramref name="seen"/> looks for, and returns it: the game draws at its own
-    /// pace under load. A failure names <paramref name="what"/> was awaited, with what <paramref name="tell"/> says
-    /// of the last picture (the colours at the points looked at).
+    /// pace under load. A failure says what was awaited (<paramref name="what"/>) and what <paramref name="tell"/>
+    /// makes of the last picture (the colours at the points looked at).
     /// </summary>
     public TinyPng ShotUntil(Func<TinyPng, bool> seen, string what, TimeSpan timeout, Func<TinyPng, string>? tell = null)
     {
@@ -265,7 +265,7 @@ internal sealed class WindowSession : IDisposable
 
     /// <summary>
     /// Holds F10 long enough for a frame to see it, and reads the picture the game says it saved: one taken after
-    /// this call began, never one an earlier press, seen late, left on its way.
+    /// this call began, never the picture of an earlier press that a slow frame saw late.
     /// </summary>
     public TinyPng Shot(TimeSpan timeout)
     {

@@ -16,18 +16,9 @@ public sealed class PublishedBuildTests : IDisposable
 
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
 
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "quadrel-published-" + Guid.NewGuid().ToString("N"));
+    private readonly string folder = TestFolder.Create("published");
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (DirectoryNotFoundException)
-        {
-        }
-    }
+    public void Dispose() => TestFolder.Delete(folder);
 
     [WindowDriveFact]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
@@ -82,7 +73,7 @@ public sealed class PublishedBuildTests : IDisposable
         // played at once), its font (no warning about one) and paints its icon onto the window.
         var data = Path.Combine(folder, "data");
         using var session = WindowSession.Start(["--level", "1", "--data-dir", data], workingDirectory: elsewhere, program: executable);
-        var shot = session.WaitForWindow(GameInfo.PRODUCT_NAME, Patience);
+        var shot = session.Opening;
         var colours = Enumerable.Range(0, shot.Width * shot.Height).Select(i => shot.Pixel(i % shot.Width, i / shot.Width)).Distinct().Count();
         Assert.True(colours > 200, $"the window shows only {colours} colours\n{session.Describe()}");
         Assert.DoesNotContain("font", session.Output, StringComparison.OrdinalIgnoreCase);
@@ -104,7 +95,7 @@ public sealed class PublishedBuildTests : IDisposable
         var app = Path.Combine(folder, "bundle", "Quadrel.app");
         Run("bash", [Path.Combine(root, "build", "macos", "make-app.sh"), game, app, release, icns], root, Patience);
         using var bundled = WindowSession.Start(["--level", "1", "--data-dir", Path.Combine(folder, "bundle-data")], workingDirectory: "/", program: Path.Combine(app, "Contents", "MacOS", "Quadrel"));
-        var bundledShot = bundled.WaitForWindow(GameInfo.PRODUCT_NAME, Patience);
+        var bundledShot = bundled.Opening;
         var bundledColours = Enumerable.Range(0, bundledShot.Width * bundledShot.Height).Select(i => bundledShot.Pixel(i % bundledShot.Width, i / bundledShot.Width)).Distinct().Count();
         Assert.True(bundledColours > 200, $"the bundled game shows only {bundledColours} colours\n{bundled.Describe()}");
     }

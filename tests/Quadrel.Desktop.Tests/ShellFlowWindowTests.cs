@@ -39,19 +39,18 @@ public sealed class ShellFlowWindowTests : IDisposable
         var menu = session.ShotUntil(shot => IsGreen(shot, plan.Play), "the main menu's play button", Patience, Tell(plan));
         Assert.Equal((WIDTH, HEIGHT), (menu.Width, menu.Height));
         session.Click(plan.Play);
-        var banner = session.ShotUntil(shot => Distance(shot, plan.Banner, plan.BannerColour) <= SAME, "the start banner", Patience, Tell(plan));
+        session.ShotUntil(shot => Distance(shot, plan.Banner, plan.BannerColour) <= SAME, "the start banner", Patience, Tell(plan));
 
-        // The banner has slid away, its veil has lifted and the board lies open: the empty drop cells look like
-        // the board's other empty cell, and nothing looked at moves any more.
-        session.ShotUntil(
-            shot => Distance(shot, plan.Banner, plan.BannerColour) > SAME
-                && Distance(shot, plan.Drag.EmptyCell, banner.Pixel(plan.Drag.EmptyCell.X, plan.Drag.EmptyCell.Y)) >= SAME
-                && plan.Drag.DropCells.All(c => Distance(shot, c, shot.Pixel(plan.Drag.EmptyCell.X, plan.Drag.EmptyCell.Y)) <= SAME),
-            "the board after the banner",
-            Patience,
-            Tell(plan));
+        // The banner has slid away, its veil has lifted and the board lies open once the first turn waits for a
+        // block and nothing looked at moves any more: the empty drop cells then look like the board's other empty
+        // cell. (Measured against the picture with the banner, the veil could be caught half-way in and the board
+        // never look different enough from it.)
         session.WaitForLog(WindowSession.TURN_READY, Patience);
         var before = session.SettledShot([plan.Banner, .. plan.Drag.Probes], Patience);
+        Assert.True(Distance(before, plan.Banner, plan.BannerColour) > SAME, $"the start banner is still up: {Tell(plan)(before)}");
+        Assert.True(
+            plan.Drag.DropCells.All(c => Distance(before, c, before.Pixel(plan.Drag.EmptyCell.X, plan.Drag.EmptyCell.Y)) <= SAME),
+            $"the drop cells are not as empty as the board's other empty cell: {Tell(plan)(before)}");
         var empty = before.Pixel(plan.Drag.EmptyCell.X, plan.Drag.EmptyCell.Y);
         var rest = before.Pixel(plan.Drag.SlotRest.X, plan.Drag.SlotRest.Y);
         session.Drag(plan.Drag.From, plan.Drag.To, steps: 20);

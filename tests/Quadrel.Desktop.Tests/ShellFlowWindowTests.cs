@@ -38,6 +38,9 @@ public sealed class ShellFlowWindowTests : IDisposable
 
         var menu = session.ShotUntil(shot => IsGreen(shot, plan.Play), "the main menu's play button", Patience, Tell(plan));
         Assert.Equal((WIDTH, HEIGHT), (menu.Width, menu.Height));
+
+        // The launch's curtain takes every touch until it has faded off the menu: press once the menu holds still.
+        session.SettledShot([plan.Play, plan.Drag.EmptyCell], Patience);
         session.Click(plan.Play);
         session.ShotUntil(shot => Distance(shot, plan.Banner, plan.BannerColour) <= SAME, "the start banner", Patience, Tell(plan));
 

@@ -36,6 +36,9 @@ public sealed class StatisticsWindowTests : IDisposable
         var menu = session.ShotUntil(shot => IsGreen(shot, plan.Play), "the main menu", Patience, Tell(plan));
         Assert.False(IsRed(menu, plan.Close));
 
+        // The launch's curtain takes every touch until it has faded off the menu: press once the menu holds still.
+        session.SettledShot([plan.Play, plan.Button], Patience);
+
         // The click also hands the window the keyboard: the window manager gives it to the window under the pointer.
         session.Click(plan.Button);
         session.ShotUntil(shot => IsRed(shot, plan.Close) && !IsGreen(shot, plan.Play), "the statistics card over the play button", Patience, Tell(plan));

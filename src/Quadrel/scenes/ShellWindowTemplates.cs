@@ -63,7 +63,9 @@ public static class ShellWindowTemplates
         var root = CanvasRoot(nameof(UI.MainMenuWindow), MENU_SORTING_ORDER);
         var window = root.AddComponent<MainMenuWindow>();
         window.isActiveAtStart = false;
-        Fill(root, "Ground").Node.AddComponent<Image>().Color = Palette.Ground;
+        var ground = Fill(root, "Ground").Node.AddComponent<Image>();
+        ground.Color = Palette.Ground;
+        ground.SpreadsOverWindow = true;
 
         var title = Label(root, "Title", WindowTemplates.LOADING_TITLE, TypeScale.DISPLAY, Palette.Text, new Vector2(0f, 22f * STEP), Frame.X - (4f * STEP));
         title.ShadowOffset = new Vector2(0f, -STEP / 3f);

@@ -52,13 +52,20 @@ internal sealed class GridBits
     private int[] cellShift = [];
 
     // The search's first cut, per distinct slice of the catalogue: where that slice would complete a segment of
-    // a column (bit (x, y) when its bottom sits at row y of column x) or of a row (bit (x, y) when its left end
-    // sits at column x of row y), and whether it would anywhere. A placement completes lines exactly where one
-    // of its columns or rows has a bit, so the few that do are the only ones counted one by one.
-    private ulong[] columnHits = [];
-    private ulong[] rowHits = [];
-    private bool[] columnLive = [];
-    private bool[] rowLive = [];
+    // a column (bit (x, y) when its bottom sits at row y of column x) and where of a row (bit (x, y) when its
+    // left end sits at column x of row y). The tables take turns in one run, a column table in slot d and the
+    // row table of the same slice in slot slices + d, each a stride of words; and per slot whether any bit is
+    // set. A placement completes lines exactly where one of its columns or rows has a bit, so the few that do
+    // are the only ones looked at one by one.
+    private ulong[] hits = [];
+    private bool[] live = [];
+
+    // Per shape, its columns and then its rows as the slot each one reads and the shift that brings the table
+    // under the shape's corner: column a lies a columns (a * height bits) past the corner, row b lies b bits
+    // past it. Shape n owns lineSlot[lineStart[n] .. lineStart[n + 1]].
+    private int[] lineStart = [];
+    private int[] lineSlot = [];
+    private int[] lineShift = [];
 
     // Segment masks of every line: columns 0 .. width - 1 first, then rows. Line n owns
     // segments[segmentStart[n] .. segmentStart[n + 1]].
@@ -286,12 +293,10 @@ internal sealed class GridBits
 
         var countByHits = !everyFit && !splitLines;
         var shapes = masks.Shapes;
-        var columnIds = masks.ColumnSliceIds;
-        var rowIds = masks.RowSliceIds;
         var corners = cornerScratch;
         for (var n = 0; n < shapes.Length; n++)
         {
-            var shape = shapes[n];
+            ref readonly var shape = ref shapes[n];
             if (shape.SpanX >= width || shape.SpanY >= height)
             {
                 continue;
@@ -299,13 +304,12 @@ internal sealed class GridBits
 
             // Corners whose box lies inside the board and whose origin is a cell (and where the shape completes a
             // segment, when that is asked), then free under every cell of the shape.
-            var columnsIds = columnIds.AsSpan(shape.FirstColumn, shape.SpanX + 1);
-            var rowsIds = rowIds.AsSpan(shape.FirstRow, shape.SpanY + 1);
+            var slots = lineSlot.AsSpan(lineStart[n], lineStart[n + 1] - lineStart[n]);
+            var shifts = lineShift.AsSpan(lineStart[n], slots.Length);
             var cellShifts = cellShift.AsSpan(shape.FirstCell, shape.CellCount);
             var any = everyFit ? StartAtEveryCorner(n)
-                : !CanComplete(columnsIds, rowsIds) ? 0
-                : words == 1 ? StartWhereCompletingInOneWord(n, columnsIds, rowsIds)
-                : StartWhereCompleting(n, columnsIds, rowsIds);
+                : words == 1 ? StartWhereCompletingInOneWord(n, slots, shifts)
+                : StartWhereCompleting(n, slots, shifts);
             if (any != 0)
             {
                 any = words == 1 ? FitInOneWord(cellShifts) : Fit(cellShifts);
@@ -323,7 +327,7 @@ internal sealed class GridBits
                     var at = (w * 64) + BitOperations.TrailingZeroCount(c);
                     int cx = columnOf[at];
                     int cy = rowOf[at];
-                    var lines = countByHits ? CountHits(at, columnsIds, rowsIds) : CountCompleted(shape, masks, cx, cy);
+                    var lines = countByHits ? CountHits(at, slots, shifts) : CountCompleted(shape, masks, cx, cy);
                     if (lines > 0)
                     {
                         found.Add(new BlastingPlacement(new Vec2i(pivot.x + cx - shape.MinX, pivot.y + cy - shape.MinY), shape.Type, lines));
@@ -331,28 +335,6 @@ internal sealed class GridBits
                 }
             }
         }
-    }
-
-    // Whether some column or row of the shape completes a segment somewhere on the board.
-    private bool CanComplete(ReadOnlySpan<int> columnsIds, ReadOnlySpan<int> rowsIds)
-    {
-        foreach (var id in columnsIds)
-        {
-            if (columnLive[id])
-            {
-                return true;
-            }
-        }
-
-        foreach (var id in rowsIds)
-        {
-            if (rowLive[id])
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     // Every corner of shape n into the scratch words; returns whether there is any.
@@ -367,46 +349,51 @@ internal sealed class GridBits
         return any;
     }
 
-    // The corners of shape n where one of its columns or rows completes a segment, into the scratch words: column
-    // a of a shape at corner (cx, cy) sits at (cx + a, cy), a shift of a columns, and row b at (cx, cy + b). A
-    // slice that completes nothing has a clear table, so it is shifted in like the others rather than tested.
-    private ulong StartWhereCompleting(int n, ReadOnlySpan<int> columnsIds, ReadOnlySpan<int> rowsIds)
+    // The corners of shape n where one of its columns or rows completes a segment, into the scratch words. A slot
+    // that completes nothing anywhere is passed over; on a board of one word it is cheaper to shift its clear
+    // table in like the others.
+    private ulong StartWhereCompleting(int n, ReadOnlySpan<int> slots, ReadOnlySpan<int> shifts)
     {
+        var anyLive = false;
+        foreach (var slot in slots)
+        {
+            anyLive |= live[slot];
+        }
+
+        if (!anyLive)
+        {
+            return 0;
+        }
+
         var any = 0UL;
         for (var w = 0; w < words; w++)
         {
-            var hits = 0UL;
-            for (var a = 0; a < columnsIds.Length; a++)
+            var found = 0UL;
+            for (var j = 0; j < slots.Length; j++)
             {
-                hits |= Take(columnHits, columnsIds[a] * stride, w, a * height);
+                if (live[slots[j]])
+                {
+                    found |= Take(hits, slots[j] * stride, w, shifts[j]);
+                }
             }
 
-            for (var b = 0; b < rowsIds.Length; b++)
-            {
-                hits |= Take(rowHits, rowsIds[b] * stride, w, b);
-            }
-
-            any |= cornerScratch[w] = shapeCorners[(n * words) + w] & hits;
+            any |= cornerScratch[w] = shapeCorners[(n * words) + w] & found;
         }
 
         return any;
     }
 
     // The same for a board of one word (8×8 and smaller), where every shift stays inside the word.
-    private ulong StartWhereCompletingInOneWord(int n, ReadOnlySpan<int> columnsIds, ReadOnlySpan<int> rowsIds)
+    private ulong StartWhereCompletingInOneWord(int n, ReadOnlySpan<int> slots, ReadOnlySpan<int> shifts)
     {
-        var hits = 0UL;
-        for (var a = 0; a < columnsIds.Length; a++)
+        var table = hits;
+        var found = 0UL;
+        for (var j = 0; j < slots.Length; j++)
         {
-            hits |= columnHits[columnsIds[a] * stride] >> (a * height);
+            found |= table[slots[j] * stride] >> shifts[j];
         }
 
-        for (var b = 0; b < rowsIds.Length; b++)
-        {
-            hits |= rowHits[rowsIds[b] * stride] >> b;
-        }
-
-        return cornerScratch[0] = shapeCorners[n] & hits;
+        return cornerScratch[0] = shapeCorners[n] & found;
     }
 
     // Keeps of the scratch corners those where every cell of the shape is free; returns whether any is left.
@@ -442,19 +429,13 @@ internal sealed class GridBits
 
     // How many segments the shape at the corner at bit `at` completes, read from the hit tables: one per column
     // and row of the shape with a hit, when no line has two open segments.
-    private int CountHits(int at, ReadOnlySpan<int> columnsIds, ReadOnlySpan<int> rowsIds)
+    private int CountHits(int at, ReadOnlySpan<int> slots, ReadOnlySpan<int> shifts)
     {
         var lines = 0UL;
-        for (var a = 0; a < columnsIds.Length; a++)
+        for (var j = 0; j < slots.Length; j++)
         {
-            var bit = at + (a * height);
-            lines += (columnHits[(columnsIds[a] * stride) + (bit >> 6)] >> (bit & 63)) & 1;
-        }
-
-        for (var b = 0; b < rowsIds.Length; b++)
-        {
-            var bit = at + b;
-            lines += (rowHits[(rowsIds[b] * stride) + (bit >> 6)] >> (bit & 63)) & 1;
+            var bit = at + shifts[j];
+            lines += (hits[(slots[j] * stride) + (bit >> 6)] >> (bit & 63)) & 1;
         }
 
         return (int)lines;
@@ -492,17 +473,14 @@ internal sealed class GridBits
     // the slice's cells, which leaves one start to test per slice cell.
     private void MarkCompletions(BlockShapeMasks masks)
     {
-        Array.Clear(columnHits);
-        Array.Clear(rowHits);
-        Array.Clear(columnLive);
-        Array.Clear(rowLive);
+        Array.Clear(hits);
+        Array.Clear(live);
         var slices = masks.Slices;
         var sliceCells = masks.SliceCells;
         for (var line = 0; line < width + height; line++)
         {
             var column = line < width;
-            var hits = column ? columnHits : rowHits;
-            var live = column ? columnLive : rowLive;
+            var rowSlot = column ? 0 : slices.Length;
             var first = segmentStart[line];
             var last = first + gapCount[line];
             var least = smallestGap[line];
@@ -530,8 +508,8 @@ internal sealed class GridBits
                         if ((gap & ~(slice << start)) == 0)
                         {
                             var at = column ? (line * height) + start : (start * height) + (line - width);
-                            hits[(d * stride) + (at >> 6)] |= 1UL << (at & 63);
-                            live[d] = true;
+                            hits[((rowSlot + d) * stride) + (at >> 6)] |= 1UL << (at & 63);
+                            live[rowSlot + d] = true;
                         }
                     }
                 }
@@ -574,10 +552,37 @@ internal sealed class GridBits
             cellShift[k] = (masks.CellX[k] * height) + masks.CellY[k];
         }
 
-        columnHits = new ulong[masks.Slices.Length * stride];
-        rowHits = new ulong[masks.Slices.Length * stride];
-        columnLive = new bool[masks.Slices.Length];
-        rowLive = new bool[masks.Slices.Length];
+        var slices = masks.Slices.Length;
+        hits = new ulong[2 * slices * stride];
+        live = new bool[2 * slices];
+        lineStart = new int[shapes.Length + 1];
+        var slots = new List<int>();
+        var lineShifts = new List<int>();
+        for (var n = 0; n < shapes.Length; n++)
+        {
+            var shape = shapes[n];
+            lineStart[n] = slots.Count;
+            if (shape.SpanX >= width || shape.SpanY >= height)
+            {
+                continue;
+            }
+
+            for (var a = 0; a <= shape.SpanX; a++)
+            {
+                slots.Add(masks.ColumnSliceIds[shape.FirstColumn + a]);
+                lineShifts.Add(a * height);
+            }
+
+            for (var b = 0; b <= shape.SpanY; b++)
+            {
+                slots.Add(slices + masks.RowSliceIds[shape.FirstRow + b]);
+                lineShifts.Add(b);
+            }
+        }
+
+        lineStart[shapes.Length] = slots.Count;
+        lineSlot = [.. slots];
+        lineShift = [.. lineShifts];
         cornersFor = masks;
     }
 

@@ -21,7 +21,8 @@ internal static class CommandLine
         Options:
           --help               Show this help and exit.
           --version            Show the game's version and exit.
-          --write-icon PATH    Write the game's icon as a PNG image at PATH, then exit.
+          --write-icon PATH    Write the game's icon at PATH, then exit: a PNG image, or every size
+                               an .icns or .ico file holds when PATH ends so.
           --data-dir DIR       Keep the save file, settings and log in DIR
                                (default: $QUADREL_DATA_DIR, else the user's application data folder).
           --window WxH         Window size in points, e.g. 540x960 (default: as it was left, at first

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
 using Quadrel.Engine;
 using Quadrel.Scenes;
@@ -21,6 +22,16 @@ internal static class DesktopHost
 
     /// <summary>Where F10 saves pictures of the window, inside the data folder (F12 is taken by the window library, whose own capture lands there too: see <see cref="CaptureFolder"/>).</summary>
     public const string SCREENSHOT_FOLDER = "Screenshots";
+
+    /// <summary>The local time, to the millisecond, in an F10 picture's name: the pictures sort by it, and say when each was taken.</summary>
+    private const string SCREENSHOT_TIME = "yyyyMMdd-HHmmss-fff";
+
+    /// <summary>The name F10 gives a picture of the window taken at <paramref name="at"/>.</summary>
+    public static string ScreenshotName(DateTime at) => $"Quadrel-{at.ToString(SCREENSHOT_TIME, CultureInfo.InvariantCulture)}.png";
+
+    /// <summary>When the F10 picture at <paramref name="path"/> was taken, read off its name; null for any other file.</summary>
+    public static DateTime? ScreenshotTakenAt(string path) =>
+        DateTime.TryParseExact(Path.GetFileNameWithoutExtension(path), $"'Quadrel-'{SCREENSHOT_TIME}", CultureInfo.InvariantCulture, DateTimeStyles.None, out var at) ? at : null;
 
     public static int Run(CommandLineOptions options, IReadOnlyList<string> args)
     {
@@ -140,7 +151,7 @@ internal static class DesktopHost
 
             if (Raylib.IsKeyPressed(KeyboardKey.F10))
             {
-                SaveScreenshot(Path.Combine(dataPath, SCREENSHOT_FOLDER, $"Quadrel-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+                SaveScreenshot(Path.Combine(dataPath, SCREENSHOT_FOLDER, ScreenshotName(DateTime.Now)));
             }
 
             idle.BeforeShow(busy: (audio?.AnySoundPlaying ?? false) || keeper.Unsettled);

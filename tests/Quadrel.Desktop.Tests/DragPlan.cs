@@ -34,26 +34,12 @@ internal sealed record DragPlan(
     /// Plays level <paramref name="level"/> (the game's "Level N", as <c>--level</c> takes it) headless, takes the first slot whose block fits with its origin on
     /// <paramref name="dropCell"/>, drags it there and checks that the board took it.
     /// </summary>
-    public static DragPlan Rehearse(int seed, int width, int height, int level, Vec2i dropCell)
-    {
-        try
+    public static DragPlan Rehearse(int seed, int width, int height, int level, Vec2i dropCell) =>
+        Rehearsal.Play(seed, width, height, new BootOptions { Seed = seed, Level = level }, host =>
         {
-            using var host = new HeadlessHost(seed);
-            host.SetScreenSize(width, height);
-            var game = QuadrelGame.Boot(host.Runtime, new BootOptions { Seed = seed, Level = level });
-            if (game.Failure is { } failure)
-            {
-                throw new InvalidOperationException(failure);
-            }
-
             host.RunUntil(() => QuadrelContext.Context?.StateMachine?.ActivePath == WAITING_FOR_TOUCH);
             return Rehearse(host, QuadrelContext.Context!, height, dropCell);
-        }
-        finally
-        {
-            GameProcess.Reset();
-        }
-    }
+        });
 
     /// <summary>Rehearses the drag on a game already waiting for the first touch on <paramref name="host"/>.</summary>
     internal static DragPlan Rehearse(HeadlessHost host, QuadrelContext context, int height, Vec2i dropCell)

@@ -23,44 +23,32 @@ public sealed class KeysOnlyWindowTests : IDisposable
     private const int SEED = 4321;
     private const int WIDTH = 540;
     private const int HEIGHT = 960;
-    private const int SAME = 24;
-    private const int DIFFERENT = 80;
 
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
     private static readonly string[] PickKeys = ["1", "2", "3"];
 
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "quadrel-keys-" + Guid.NewGuid().ToString("N"));
+    private readonly string folder = TestFolder.Create("keys");
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (DirectoryNotFoundException)
-        {
-        }
-    }
+    public void Dispose() => TestFolder.Delete(folder);
 
     [WindowDriveFact]
     public void From_a_fresh_data_folder_keys_alone_start_level_one_place_three_blocks_and_open_and_close_the_settings()
     {
         var plan = Rehearse();
         var data = Path.Combine(folder, "game");
-        OnBoardingWindowTests.FinishOnBoarding(data);
+        TestFolder.FinishOnBoarding(data);
         using var session = WindowSession.Start(
             ["--seed", SEED.ToString(CultureInfo.InvariantCulture), "--window", $"{WIDTH}x{HEIGHT}", "--data-dir", data]);
-        session.WaitForWindow("Quadrel", Patience);
 
         // The first key only shows where the selection is: the ring round the play button.
         session.WaitForLog("GameMainMenuState on state start", Patience);
         session.Press("Down", 40);
         session.WaitForLog(Selected(ShellWindowTemplates.PLAY_BUTTON), Patience);
-        ShotUntil(session, shot => IsWhite(shot, plan.PlayRing) && IsGreen(shot, plan.Play), "the ring round the play button");
+        session.ShotUntil(shot => IsWhite(shot, plan.PlayRing) && IsGreen(shot, plan.Play), "the ring round the play button", Patience);
 
         session.Press("Return", 40);
         session.WaitForLog(Pressed(ShellWindowTemplates.PLAY_BUTTON), Patience);
-        session.WaitForTurn(Patience);
+        session.WaitForLog(WindowSession.TURN_READY, Patience, count: 1);
         var before = session.SettledShot([.. plan.Placed, plan.Card, plan.CloseRing], Patience);
 
         // A digit picks a block of the deck, its ghost on the first cell where it fits; Enter drops it there.
@@ -68,20 +56,20 @@ public sealed class KeysOnlyWindowTests : IDisposable
         {
             session.Press(PickKeys[i], 40);
             session.Press("Return", 40);
-            session.WaitForTurn(Patience, count: i + 2);
+            session.WaitForLog(WindowSession.TURN_READY, Patience, count: i + 2);
         }
 
-        ShotUntil(session, shot => plan.Placed.All(c => Distance(shot, c, before.Pixel(c.X, c.Y)) >= DIFFERENT), "the three blocks on the board");
+        session.ShotUntil(shot => plan.Placed.All(c => Distance(shot, c, before.Pixel(c.X, c.Y)) >= DIFFERENT), "the three blocks on the board", Patience);
 
         session.Press("Escape", 40);
         session.WaitForLog(Selected(SettingsTemplates.CLOSE_BUTTON), Patience);
-        ShotUntil(session, shot => Distance(shot, plan.Card, Rgb(Palette.Panel)) <= SAME && IsWhite(shot, plan.CloseRing), "the settings card with the ring on its close button");
+        session.ShotUntil(shot => Distance(shot, plan.Card, Rgb(Palette.Panel)) <= SAME && IsWhite(shot, plan.CloseRing), "the settings card with the ring on its close button", Patience);
 
         session.Press("Escape", 40);
-        ShotUntil(
-            session,
+        session.ShotUntil(
             shot => Distance(shot, plan.Card, before.Pixel(plan.Card.X, plan.Card.Y)) <= SAME && !IsWhite(shot, plan.CloseRing),
-            "the board again after the settings closed");
+            "the board again after the settings closed",
+            Patience);
     }
 
     private static string Selected(string button) => TolvoLogger.FormatLogWithTag(FocusSystem.LOG_TAG, button + " selected");
@@ -94,38 +82,13 @@ public sealed class KeysOnlyWindowTests : IDisposable
         return new[] { 8, 16, 24 }.All(shift => ((here >> shift) & 0xFF) >= 200);
     }
 
-    private static TinyPng ShotUntil(WindowSession session, Func<TinyPng, bool> seen, string what)
-    {
-        var end = DateTime.UtcNow + Patience;
-        while (DateTime.UtcNow < end)
-        {
-            var shot = session.Shot(Patience);
-            if (seen(shot))
-            {
-                return shot;
-            }
-
-            Thread.Sleep(50);
-        }
-
-        throw new TimeoutException($"{what} did not appear within {Patience.TotalSeconds} s\n{session.Describe()}");
-    }
-
     /// <summary>Presses the same keys headless, noting where the ring, the placed pieces and the settings card land.</summary>
     private Plan Rehearse()
     {
-        try
+        var data = Path.Combine(folder, "rehearsal");
+        TestFolder.FinishOnBoarding(data);
+        return Rehearsal.Play(SEED, WIDTH, HEIGHT, new BootOptions { Seed = SEED }, dataFolder: data, settingsFile: true, play: host =>
         {
-            var data = Path.Combine(folder, "rehearsal");
-            OnBoardingWindowTests.FinishOnBoarding(data);
-            using var host = new HeadlessHost(SEED, dataPath: data, settings: new FileSettingsStore(Path.Combine(data, "settings.json")));
-            host.SetScreenSize(WIDTH, HEIGHT);
-            var game = QuadrelGame.Boot(host.Runtime, new BootOptions { Seed = SEED });
-            if (game.Failure is { } failure)
-            {
-                throw new InvalidOperationException(failure);
-            }
-
             FocusSystem focus = null!;
             host.RunUntil(() => Tolvo.FindSystem<GameStateSystem>()?.CurrentGameState is GameMainMenuState);
             host.Invoke(() => focus = Tolvo.GetSystem<FocusSystem>());
@@ -164,11 +127,7 @@ public sealed class KeysOnlyWindowTests : IDisposable
             var card = popUp.contentsRectTransform!.ScreenRect;
             var cardPoint = new Point((int)MathF.Round(card.x + (card.width * 0.08f)), (int)MathF.Round(HEIGHT - (card.y + (card.height * 0.9f))));
             return new Plan(Centre(play), playRing, placed, cardPoint, RingBand(focus.Ring!));
-        }
-        finally
-        {
-            GameProcess.Reset();
-        }
+        });
     }
 
     // The middle of the ring's band on its left side, at mid-height.

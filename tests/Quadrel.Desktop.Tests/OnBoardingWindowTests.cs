@@ -22,37 +22,13 @@ public sealed class OnBoardingWindowTests : IDisposable
     private const int SEED = 4321;
     private const int WIDTH = 540;
     private const int HEIGHT = 960;
-    private const int SAME = 24;
-    private const int DIFFERENT = 80;
     private const string SELECTING = "OnBoardingGamePlay/OnBoardingSelectPiece";
 
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "quadrel-onboarding-" + Guid.NewGuid().ToString("N"));
+    private readonly string folder = TestFolder.Create("onboarding");
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (DirectoryNotFoundException)
-        {
-        }
-    }
-
-    /// <summary>Leaves a settings file in <paramref name="dataFolder"/> that has the three steps done, as after a first launch played through.</summary>
-    public static void FinishOnBoarding(string dataFolder)
-    {
-        Directory.CreateDirectory(dataFolder);
-        var settings = new FileSettingsStore(Path.Combine(dataFolder, "settings.json"));
-        foreach (var key in new[] { BlockConstants.Save.OnBoarding1, BlockConstants.Save.OnBoarding2, BlockConstants.Save.OnBoarding3 })
-        {
-            settings.SetInt(key, 0);
-        }
-
-        settings.Flush();
-    }
+    public void Dispose() => TestFolder.Delete(folder);
 
     [DisplayFact]
     public void A_first_launch_opens_on_the_start_up_screen_the_game_s_name_over_its_pieces_and_the_bar_on_the_navy_ground()
@@ -79,46 +55,28 @@ public sealed class OnBoardingWindowTests : IDisposable
         var plan = Rehearse();
         using var session = WindowSession.Start(
             ["--seed", SEED.ToString(CultureInfo.InvariantCulture), "--window", $"{WIDTH}x{HEIGHT}", "--data-dir", folder]);
-        session.WaitForWindow("Quadrel", Patience);
 
         // The first step's row, its gap open, the start-up screen gone, and the hand somewhere on its way.
-        var first = ShotUntil(
-            session,
+        var first = session.ShotUntil(
             shot => plan.FirstBoard.All(p => Distance(shot, p, shot.Pixel(plan.Empty.X, plan.Empty.Y)) >= DIFFERENT)
                 && plan.Gap.All(p => Distance(shot, p, shot.Pixel(plan.Empty.X, plan.Empty.Y)) <= SAME)
                 && Whites(shot, plan.HandWay) > 300,
-            "the first step with its hand");
+            "the first step with its hand",
+            Patience);
         var start = Centroid(first, plan.HandWay);
 
         // The hand goes back and forth between the deck and the gap; the board under it stands still.
-        ShotUntil(session, shot => Whites(shot, plan.HandWay) > 300 && Vector2.Distance(Centroid(shot, plan.HandWay), start) > 12f, "the hand on the move");
+        session.ShotUntil(shot => Whites(shot, plan.HandWay) > 300 && Vector2.Distance(Centroid(shot, plan.HandWay), start) > 12f, "the hand on the move", Patience);
 
         session.Drag(plan.From, plan.To, steps: 20);
 
         // The row went, and the second step's column came in its place.
-        ShotUntil(
-            session,
+        session.ShotUntil(
             shot => plan.SecondBoard.All(p => Distance(shot, p, shot.Pixel(plan.Empty.X, plan.Empty.Y)) >= DIFFERENT)
                 && plan.FirstOnly.All(p => Distance(shot, p, shot.Pixel(plan.Empty.X, plan.Empty.Y)) <= SAME),
-            "the second step after the row blasted");
+            "the second step after the row blasted",
+            Patience);
         Assert.Equal(0, new FileSettingsStore(Path.Combine(folder, "settings.json")).GetInt(BlockConstants.Save.OnBoarding1, 1));
-    }
-
-    private static TinyPng ShotUntil(WindowSession session, Func<TinyPng, bool> seen, string what)
-    {
-        var end = DateTime.UtcNow + Patience;
-        while (DateTime.UtcNow < end)
-        {
-            var shot = session.Shot(Patience);
-            if (seen(shot))
-            {
-                return shot;
-            }
-
-            Thread.Sleep(50);
-        }
-
-        throw new TimeoutException($"{what} did not appear within {Patience.TotalSeconds} s\n{session.Output}");
     }
 
     // The first piece is the blue one: whatever part of its face or mark, blue stands well above red and green.
@@ -150,20 +108,9 @@ public sealed class OnBoardingWindowTests : IDisposable
     }
 
     /// <summary>Plays the first step headless on a fresh folder, noting the screen's and the board's points and the drag.</summary>
-    private Plan Rehearse()
-    {
-        try
+    private Plan Rehearse() =>
+        Rehearsal.Play(SEED, WIDTH, HEIGHT, new BootOptions { Seed = SEED }, dataFolder: Path.Combine(folder, "rehearsal"), play: host =>
         {
-            var data = Path.Combine(folder, "rehearsal");
-            Directory.CreateDirectory(data);
-            using var host = new HeadlessHost(SEED, dataPath: data);
-            host.SetScreenSize(WIDTH, HEIGHT);
-            var game = QuadrelGame.Boot(host.Runtime, new BootOptions { Seed = SEED });
-            if (game.Failure is { } failure)
-            {
-                throw new InvalidOperationException(failure);
-            }
-
             host.RunFrames(1);
             var loading = host.Runtime.FindObjectOfType<GameOpenLoading>() ?? throw new InvalidOperationException("no start-up screen");
             var title = ScreenRect(loading.Node.Find("Title")!);
@@ -230,12 +177,7 @@ public sealed class OnBoardingWindowTests : IDisposable
                 to,
                 [.. secondBoard.Select(c => Window(CellWorld(c)))],
                 [.. firstOnly.Select(c => Window(CellWorld(c)))]);
-        }
-        finally
-        {
-            GameProcess.Reset();
-        }
-    }
+        });
 
     private static Rectangle ScreenRect(Node node)
     {

@@ -16,25 +16,17 @@ public sealed class PublishedBuildTests : IDisposable
 
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
 
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "quadrel-published-" + Guid.NewGuid().ToString("N"));
+    private readonly string folder = TestFolder.Create("published");
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (DirectoryNotFoundException)
-        {
-        }
-    }
+    public void Dispose() => TestFolder.Delete(folder);
 
     [WindowDriveFact]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-    public void The_linux_download_starts_from_any_folder_and_finds_its_content_font_and_icon()
+    public void The_linux_download_starts_from_any_folder_and_finds_its_content_font_and_icon_also_in_an_app_bundle()
     {
         var archives = Path.Combine(folder, "dist");
-        Publish(archives);
+        var root = RepositoryRoot();
+        Run("bash", [Path.Combine(root, "build", "publish.sh"), "--out", archives, "linux-x64"], root, PublishPatience);
 
         // Unpacked as a player would, into a folder of its own.
         var archive = Assert.Single(Directory.GetFiles(archives, "Quadrel-*-linux-x64.tar.gz"));
@@ -81,7 +73,7 @@ public sealed class PublishedBuildTests : IDisposable
         // played at once), its font (no warning about one) and paints its icon onto the window.
         var data = Path.Combine(folder, "data");
         using var session = WindowSession.Start(["--level", "1", "--data-dir", data], workingDirectory: elsewhere, program: executable);
-        var shot = session.WaitForWindow(GameInfo.PRODUCT_NAME, Patience);
+        var shot = session.Opening;
         var colours = Enumerable.Range(0, shot.Width * shot.Height).Select(i => shot.Pixel(i % shot.Width, i / shot.Width)).Distinct().Count();
         Assert.True(colours > 200, $"the window shows only {colours} colours\n{session.Describe()}");
         Assert.DoesNotContain("font", session.Output, StringComparison.OrdinalIgnoreCase);
@@ -94,10 +86,22 @@ public sealed class PublishedBuildTests : IDisposable
         }
 
         Assert.Contains("\"Quadrel\"", session.WindowProperty("WM_CLASS"), StringComparison.Ordinal);
+
+        // Laid out as the Mac download's app bundle (by the script's own step, with the icon this build writes)
+        // and started from the root folder, as a double-click starts it: the program still finds its content,
+        // now in the bundle's resources, and its window library beside itself.
+        var icns = Path.Combine(folder, "quadrel.icns");
+        Run(executable, ["--write-icon", icns], elsewhere, Patience);
+        var app = Path.Combine(folder, "bundle", "Quadrel.app");
+        Run("bash", [Path.Combine(root, "build", "macos", "make-app.sh"), game, app, release, icns], root, Patience);
+        using var bundled = WindowSession.Start(["--level", "1", "--data-dir", Path.Combine(folder, "bundle-data")], workingDirectory: "/", program: Path.Combine(app, "Contents", "MacOS", "Quadrel"));
+        var bundledShot = bundled.Opening;
+        var bundledColours = Enumerable.Range(0, bundledShot.Width * bundledShot.Height).Select(i => bundledShot.Pixel(i % bundledShot.Width, i / bundledShot.Width)).Distinct().Count();
+        Assert.True(bundledColours > 200, $"the bundled game shows only {bundledColours} colours\n{bundled.Describe()}");
     }
 
-    /// <summary>Runs the publish script for Linux into <paramref name="archives"/>, in the repository these tests were built from.</summary>
-    private static void Publish(string archives)
+    /// <summary>The repository these tests were built from: the folder above them holding build/publish.sh.</summary>
+    internal static string RepositoryRoot()
     {
         var root = AppContext.BaseDirectory;
         while (!File.Exists(Path.Combine(root, "build", "publish.sh")))
@@ -105,11 +109,11 @@ public sealed class PublishedBuildTests : IDisposable
             root = Path.GetDirectoryName(root.TrimEnd(Path.DirectorySeparatorChar)) ?? throw new InvalidOperationException("the tests were not built inside the repository: no build/publish.sh above " + AppContext.BaseDirectory);
         }
 
-        Run("bash", [Path.Combine(root, "build", "publish.sh"), "--out", archives, "linux-x64"], root, PublishPatience);
+        return root;
     }
 
     /// <summary>Runs <paramref name="program"/> to its end and returns what it printed; fails, with everything it printed, when it fails.</summary>
-    private static string Run(string program, IEnumerable<string> args, string workingDirectory, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null)
+    internal static string Run(string program, IEnumerable<string> args, string workingDirectory, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo(program, args) { WorkingDirectory = workingDirectory, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var (name, value) in environment ?? new Dictionary<string, string>())

@@ -24,26 +24,15 @@ public sealed class RevivalWindowTests : IDisposable
     private const int SEED = 4321;
     private const int WIDTH = 540;
     private const int HEIGHT = 960;
-    private const int SAME = 24;
-    private const int DIFFERENT = 80;
 
     /// <summary>The checkerboard's empty corner the single goes to, and an empty cell that stays empty.</summary>
     private static readonly Vec2i DropCell = new(0, 0);
     private static readonly Vec2i EmptyCell = new(1, 7);
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "quadrel-revival-" + Guid.NewGuid().ToString("N"));
+    private readonly string folder = TestFolder.Create("revival");
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (DirectoryNotFoundException)
-        {
-        }
-    }
+    public void Dispose() => TestFolder.Delete(folder);
 
     [WindowDriveFact]
     public void A_stuck_game_shows_the_banner_then_the_revival_whose_video_plays_and_the_game_goes_on_with_a_fresh_deck()
@@ -53,23 +42,22 @@ public sealed class RevivalWindowTests : IDisposable
         PrepareStuckGame(data);
         using var session = WindowSession.Start(
             ["--seed", SEED.ToString(CultureInfo.InvariantCulture), "--window", $"{WIDTH}x{HEIGHT}", "--data-dir", data, "--endless"]);
-        session.WaitForWindow("Quadrel", Patience);
+
+        // The launch's curtain may still be fading off the board as the turn begins, and swallows touches until it has
+        // gone: the board's colours are taken once nothing looked at changes any more.
+        session.WaitForLog(WindowSession.TURN_READY, Patience);
+        session.SettledShot([plan.Empty, plan.Drop, plan.Filled, plan.Single, plan.Home], Patience);
 
         // The saved board: the drop cell as empty as the other empty cell, its filled neighbour and the resting single far from both.
-        var board = ShotUntil(
-            session,
+        var board = session.ShotUntil(
             shot =>
             {
                 var open = shot.Pixel(plan.Empty.X, plan.Empty.Y);
                 return Distance(shot, plan.Drop, open) <= SAME && Distance(shot, plan.Filled, open) >= DIFFERENT && Distance(shot, plan.Single, open) >= DIFFERENT;
             },
             "the saved game with its single block",
-            plan);
-
-        // The colours the board goes back to are read once it is at rest: a picture taken while the launch's
-        // curtain is still fading off holds every colour a little dark, and the board would never look like it again.
-        session.WaitForTurn(Patience);
-        board = session.SettledShot([plan.Empty, plan.Home, plan.Drop, plan.Filled, plan.Single], Patience);
+            Patience,
+            Tell(plan));
         var empty = board.Pixel(plan.Empty.X, plan.Empty.Y);
         var home = board.Pixel(plan.Home.X, plan.Home.Y);
         session.Drag(plan.From, plan.To, steps: 20);
@@ -77,29 +65,29 @@ public sealed class RevivalWindowTests : IDisposable
         // The banner, or already the card behind it when the machine is slow to take pictures: one of them must be
         // seen, and the banner at least once on its way to the card.
         var bannerSeen = false;
-        var offer = ShotUntil(
-            session,
+        var offer = session.ShotUntil(
             shot =>
             {
                 bannerSeen |= Distance(shot, plan.Banner, plan.PanelColour) <= SAME;
                 return IsGreen(shot, plan.Revive);
             },
             "the revival card",
-            plan);
+            Patience,
+            Tell(plan));
         Assert.True(bannerSeen, "the no-space banner was never seen before the revival card");
         Assert.True(Distance(offer, plan.Home, home) >= DIFFERENT, "the game is not dimmed behind the revival card");
 
         session.Click(plan.Revive);
-        ShotUntil(session, shot => !IsGreen(shot, plan.Revive) && IsGreen(shot, plan.VideoTrack), "the video card playing", plan);
+        session.ShotUntil(shot => !IsGreen(shot, plan.Revive) && IsGreen(shot, plan.VideoTrack), "the video card playing", Patience, Tell(plan));
 
         // The video plays out; the card, then the revival window, go, and the board lies open again as it was.
-        var after = ShotUntil(
-            session,
+        var after = session.ShotUntil(
             shot => !IsGreen(shot, plan.VideoTrack) && !IsGreen(shot, plan.Revive) && Distance(shot, plan.Empty, empty) <= SAME && Distance(shot, plan.Home, home) <= SAME,
             "the board after the revive",
-            plan);
+            Patience,
+            Tell(plan));
         Assert.True(Distance(after, plan.Drop, empty) >= DIFFERENT, "the board lost the single block");
-        var log = File.ReadAllText(Path.Combine(data, "Quadrel.log"));
+        var log = string.Join('\n', session.LogLines());
         Assert.Contains(RevivalWindow.REVIVE_LOG, log, StringComparison.Ordinal);
         Assert.DoesNotContain("GameFailedState on state start", log, StringComparison.Ordinal);
     }
@@ -143,41 +131,17 @@ public sealed class RevivalWindowTests : IDisposable
         return new EndlessSaveModel { Step = 2, Score = 5, SavedGrids = [grid], Deck = [.. deck] };
     }
 
-    private static TinyPng ShotUntil(WindowSession session, Func<TinyPng, bool> seen, string what, Plan plan)
-    {
-        var end = DateTime.UtcNow + Patience;
-        TinyPng? last = null;
-        while (DateTime.UtcNow < end)
-        {
-            last = session.Shot(Patience);
-            if (seen(last))
-            {
-                return last;
-            }
-
-            Thread.Sleep(30);
-        }
-
-        string At(Point p) => last is null ? "-" : $"({p.X},{p.Y})={last.Pixel(p.X, p.Y):X8}";
-        throw new TimeoutException($"{what} did not appear within {Patience.TotalSeconds} s; single {At(plan.Single)} filled {At(plan.Filled)} drop {At(plan.Drop)} empty {At(plan.Empty)} home {At(plan.Home)} "
-            + $"banner {At(plan.Banner)} revive {At(plan.Revive)} track {At(plan.VideoTrack)}\n{session.Output}");
-    }
+    private static Func<TinyPng, string> Tell(Plan plan) => last =>
+        $"single {At(last, plan.Single)} filled {At(last, plan.Filled)} drop {At(last, plan.Drop)} empty {At(last, plan.Empty)} home {At(last, plan.Home)} "
+        + $"banner {At(last, plan.Banner)} revive {At(last, plan.Revive)} track {At(last, plan.VideoTrack)}";
 
     /// <summary>Goes the same way headless: the saved game, the single's drop, the banner, the card and the video card.</summary>
     private Plan Rehearse()
     {
         var data = Path.Combine(folder, "rehearsal");
         PrepareStuckGame(data);
-        try
+        return Rehearsal.Play(SEED, WIDTH, HEIGHT, new BootOptions { Seed = SEED, Endless = true }, dataFolder: data, play: host =>
         {
-            using var host = new HeadlessHost(SEED, dataPath: data);
-            host.SetScreenSize(WIDTH, HEIGHT);
-            var game = QuadrelGame.Boot(host.Runtime, new BootOptions { Seed = SEED, Endless = true });
-            if (game.Failure is { } failure)
-            {
-                throw new InvalidOperationException(failure);
-            }
-
             // Play waits for a touch and the launch's curtain has faded off, so the drag reaches the deck.
             host.RunUntil(() => QuadrelContext.Context?.StateMachine?.ActivePath == "GamePlay/SelectPiece"
                 && Tolvo.FindSystem<WindowSystem>()?.Get<LoadingWindow>() is null or { IsDisappearing: false });
@@ -228,11 +192,7 @@ public sealed class RevivalWindowTests : IDisposable
             host.RunUntil(() => ad.IsOver, 15);
             host.RunUntil(() => context.StateMachine!.ActivePath == "GamePlay/SelectPiece");
             return new Plan(single, from, to, drop, filled, emptyCell, home, bannerPoint, Rgb(Palette.Panel), revive, track);
-        }
-        finally
-        {
-            GameProcess.Reset();
-        }
+        });
     }
 
     private static Point Centre(Node node, float? fromLeft = null, float? fromRight = null)

@@ -5,6 +5,11 @@ namespace Quadrel.Desktop.Tests;
 /// <summary>How the window tests read colours off the game's own pictures.</summary>
 internal static class ScreenColours
 {
+    // Two colours this close are the same colour (the panels' soft gradient moves a channel a few steps); a piece
+    // on a cell, or the banner's panel over the dimmed board, is far from it.
+    public const int SAME = 24;
+    public const int DIFFERENT = 80;
+
     public static bool IsGreen(TinyPng png, Point at)
     {
         var here = png.Pixel(at.X, at.Y);
@@ -23,6 +28,9 @@ internal static class ScreenColours
 
         return sum;
     }
+
+    /// <summary>A point and its colour in <paramref name="png"/>, as a failure message shows it.</summary>
+    public static string At(TinyPng png, Point at) => $"({at.X},{at.Y})={png.Pixel(at.X, at.Y):X8}";
 
     public static uint Rgb(Quadrel.Engine.Color c) =>
         ((uint)MathF.Round(c.r * 255f) << 24) | ((uint)MathF.Round(c.g * 255f) << 16) | ((uint)MathF.Round(c.b * 255f) << 8) | 0xFF;

@@ -23,18 +23,9 @@ public sealed class SettingsWindowTests : IDisposable
     private const int HEIGHT = 960;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "quadrel-settings-" + Guid.NewGuid().ToString("N"));
+    private readonly string folder = TestFolder.Create("settings");
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (DirectoryNotFoundException)
-        {
-        }
-    }
+    public void Dispose() => TestFolder.Delete(folder);
 
     [WindowManagerFact]
     public void Escape_and_the_button_open_settings_and_sound_switched_off_is_still_off_after_a_relaunch()
@@ -45,20 +36,18 @@ public sealed class SettingsWindowTests : IDisposable
         var save = Path.Combine(data, "Save.dat");
         using (var session = WindowSession.Start(args, windowManager: true))
         {
-            session.WaitForWindow("Quadrel", Patience);
-
             // The window manager gives the keyboard to the window under the pointer: the level's caption takes no press.
             session.Click(plan.Caption);
             OpenWithEscape(session, plan);
 
             // Escape again closes it; the button opens it.
             session.Press("Escape");
-            ShotUntil(session, shot => !IsGreen(shot, plan.SoundLeft), "the settings window closed by Escape");
+            session.ShotUntil(shot => !IsGreen(shot, plan.SoundLeft), "the settings window closed by Escape", Patience);
             session.Click(plan.SettingsButton);
-            ShotUntil(session, shot => IsGreen(shot, plan.SoundLeft) && IsGreen(shot, plan.MusicLeft), "the settings window opened by its button");
+            session.ShotUntil(shot => IsGreen(shot, plan.SoundLeft) && IsGreen(shot, plan.MusicLeft), "the settings window opened by its button", Patience);
 
             session.Click(plan.SoundRow);
-            var off = ShotUntil(session, shot => !IsGreen(shot, plan.SoundLeft), "the sound switch off");
+            var off = session.ShotUntil(shot => !IsGreen(shot, plan.SoundLeft), "the sound switch off", Patience);
             Assert.True(IsGreen(off, plan.MusicLeft), "music stays on");
 
             // Going away is when the game writes its save, as it is when a phone's player leaves the app.
@@ -71,7 +60,6 @@ public sealed class SettingsWindowTests : IDisposable
 
         using (var again = WindowSession.Start(args))
         {
-            again.WaitForWindow("Quadrel", Patience);
             var shot = OpenWithEscape(again, plan, soundOn: false);
             Assert.False(IsGreen(shot, plan.SoundLeft), "after the relaunch the sound switch shows off");
             Assert.False(IsGreen(shot, plan.VibrationLeft), "vibration is still off");
@@ -102,39 +90,11 @@ public sealed class SettingsWindowTests : IDisposable
         throw new TimeoutException($"Escape did not open the settings window within {Patience.TotalSeconds} s\n{session.Output}");
     }
 
-    private static TinyPng ShotUntil(WindowSession session, Func<TinyPng, bool> seen, string what)
-    {
-        var end = DateTime.UtcNow + Patience;
-        while (DateTime.UtcNow < end)
-        {
-            var shot = session.Shot(Patience);
-            if (seen(shot))
-            {
-                return shot;
-            }
-
-            Thread.Sleep(50);
-        }
-
-        throw new TimeoutException($"{what} did not appear within {Patience.TotalSeconds} s\n{session.Output}");
-    }
-
     // A switch that is on shows the green track; off, the track is navy and the mark grey.
     /// <summary>Opens the settings window headless and notes the points: the button, the sound row, and where each mark sits on and off.</summary>
-    private Plan Rehearse()
-    {
-        try
+    private Plan Rehearse() =>
+        Rehearsal.Play(SEED, WIDTH, HEIGHT, new BootOptions { Seed = SEED, Level = 1 }, dataFolder: Path.Combine(folder, "rehearsal"), play: host =>
         {
-            var data = Path.Combine(folder, "rehearsal");
-            Directory.CreateDirectory(data);
-            using var host = new HeadlessHost(SEED, dataPath: data);
-            host.SetScreenSize(WIDTH, HEIGHT);
-            var game = QuadrelGame.Boot(host.Runtime, new BootOptions { Seed = SEED, Level = 1 });
-            if (game.Failure is { } failure)
-            {
-                throw new InvalidOperationException(failure);
-            }
-
             host.RunUntil(() => QuadrelContext.Context?.StateMachine?.ActivePath == "GamePlay/SelectPiece"
                 && Tolvo.FindSystem<GameStateSystem>() is { IsGamePlaying: true }
                 && Tolvo.FindSystem<WindowSystem>()?.Get<GamePlayWindow>() is { SettingsButton.ActiveInHierarchy: true });
@@ -168,12 +128,7 @@ public sealed class SettingsWindowTests : IDisposable
                 Spot(popUp.soundSlider!, SettingsSlider.INACTIVE_MARK_X - 20f),
                 Spot(popUp.musicSlider!, SettingsSlider.INACTIVE_MARK_X - 20f),
                 Spot(popUp.vibrationSlider!, SettingsSlider.INACTIVE_MARK_X - 20f));
-        }
-        finally
-        {
-            GameProcess.Reset();
-        }
-    }
+        });
 
     private static Point Centre(Node node)
     {

@@ -21,102 +21,63 @@ public sealed class ShellFlowWindowTests : IDisposable
     private const int WIDTH = 540;
     private const int HEIGHT = 960;
 
-    // Two colours this close are the same colour (the panels' soft gradient moves a channel a few steps); a piece
-    // on a cell, or the banner's panel over the dimmed board, is far from it.
-    private const int SAME = 24;
-    private const int DIFFERENT = 80;
-
     private static readonly Vec2i DropCell = new(3, 5);
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "quadrel-shell-" + Guid.NewGuid().ToString("N"));
+    private readonly string folder = TestFolder.Create("shell");
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (DirectoryNotFoundException)
-        {
-        }
-    }
+    public void Dispose() => TestFolder.Delete(folder);
 
     [WindowDriveFact]
     public void From_a_fresh_start_the_play_button_shows_the_banner_then_the_board_which_takes_a_block_and_home_brings_the_menu_back()
     {
         var plan = Rehearse();
-        OnBoardingWindowTests.FinishOnBoarding(folder);
+        TestFolder.FinishOnBoarding(folder);
         using var session = WindowSession.Start(
             ["--seed", SEED.ToString(CultureInfo.InvariantCulture), "--window", $"{WIDTH}x{HEIGHT}", "--data-dir", folder]);
-        session.WaitForWindow("Quadrel", Patience);
 
-        var menu = ShotUntil(session, shot => IsGreen(shot, plan.Play), "the main menu's play button", plan);
+        var menu = session.ShotUntil(shot => IsGreen(shot, plan.Play), "the main menu's play button", Patience, Tell(plan));
         Assert.Equal((WIDTH, HEIGHT), (menu.Width, menu.Height));
-        session.Click(plan.Play);
-        var banner = ShotUntil(session, shot => Distance(shot, plan.Banner, plan.BannerColour) <= SAME, "the start banner", plan);
 
-        // The banner has slid away, its veil has lifted and the board lies open: the empty drop cells look like
-        // the board's other empty cell, and nothing looked at moves any more.
-        ShotUntil(
-            session,
-            shot => Distance(shot, plan.Banner, plan.BannerColour) > SAME
-                && Distance(shot, plan.Drag.EmptyCell, banner.Pixel(plan.Drag.EmptyCell.X, plan.Drag.EmptyCell.Y)) >= SAME
-                && plan.Drag.DropCells.All(c => Distance(shot, c, shot.Pixel(plan.Drag.EmptyCell.X, plan.Drag.EmptyCell.Y)) <= SAME),
-            "the board after the banner",
-            plan);
+        // The launch's curtain takes every touch until it has faded off the menu: press once the menu holds still.
+        session.SettledShot([plan.Play, plan.Drag.EmptyCell], Patience);
+        session.Click(plan.Play);
+        session.ShotUntil(shot => Distance(shot, plan.Banner, plan.BannerColour) <= SAME, "the start banner", Patience, Tell(plan));
+
+        // The banner has slid away, its veil has lifted and the board lies open once the first turn waits for a
+        // block and nothing looked at moves any more: the empty drop cells then look like the board's other empty
+        // cell. (Measured against the picture with the banner, the veil could be caught half-way in and the board
+        // never look different enough from it.)
+        session.WaitForLog(WindowSession.TURN_READY, Patience);
         var before = session.SettledShot([plan.Banner, .. plan.Drag.Probes], Patience);
+        Assert.True(Distance(before, plan.Banner, plan.BannerColour) > SAME, $"the start banner is still up: {Tell(plan)(before)}");
+        Assert.True(
+            plan.Drag.DropCells.All(c => Distance(before, c, before.Pixel(plan.Drag.EmptyCell.X, plan.Drag.EmptyCell.Y)) <= SAME),
+            $"the drop cells are not as empty as the board's other empty cell: {Tell(plan)(before)}");
         var empty = before.Pixel(plan.Drag.EmptyCell.X, plan.Drag.EmptyCell.Y);
         var rest = before.Pixel(plan.Drag.SlotRest.X, plan.Drag.SlotRest.Y);
         session.Drag(plan.Drag.From, plan.Drag.To, steps: 20);
-        ShotUntil(
-            session,
+        session.ShotUntil(
             shot => plan.Drag.DropCells.All(c => Distance(shot, c, empty) >= DIFFERENT) && plan.Drag.SlotPieces.All(p => Distance(shot, p, rest) <= SAME),
             $"the {plan.Drag.Block} on the board with its slot empty",
-            plan);
+            Patience,
+            Tell(plan));
 
         session.Click(plan.Home);
-        ShotUntil(session, shot => IsGreen(shot, plan.Play), "the main menu after home", plan);
+        session.ShotUntil(shot => IsGreen(shot, plan.Play), "the main menu after home", Patience, Tell(plan));
     }
 
-    // Takes the game's pictures until one shows what is awaited; the game draws at its own pace under load.
-    private static TinyPng ShotUntil(WindowSession session, Func<TinyPng, bool> seen, string what, Plan plan)
-    {
-        var end = DateTime.UtcNow + Patience;
-        TinyPng? last = null;
-        while (DateTime.UtcNow < end)
-        {
-            last = session.Shot(Patience);
-            if (seen(last))
-            {
-                return last;
-            }
-
-            Thread.Sleep(50);
-        }
-
-        string At(Point p) => last is null ? "-" : $"({p.X},{p.Y})={last.Pixel(p.X, p.Y):X8}";
-        throw new TimeoutException($"{what} did not appear within {Patience.TotalSeconds} s; play {At(plan.Play)} banner {At(plan.Banner)} "
-            + $"empty {At(plan.Drag.EmptyCell)} drop {string.Join(" ", plan.Drag.DropCells.Select(At))}\n{session.Output}");
-    }
+    private static Func<TinyPng, string> Tell(Plan plan) => last =>
+        $"play {At(last, plan.Play)} banner {At(last, plan.Banner)} empty {At(last, plan.Drag.EmptyCell)} drop {string.Join(" ", plan.Drag.DropCells.Select(p => At(last, p)))}";
 
     // The play button is the menu's one green: its green channel stands well above the other two.
     /// <summary>Goes menu → play → board headless, noting the points to press and the colours each screen shows there.</summary>
     private Plan Rehearse()
     {
-        try
+        var data = Path.Combine(folder, "rehearsal");
+        TestFolder.FinishOnBoarding(data);
+        return Rehearsal.Play(SEED, WIDTH, HEIGHT, new BootOptions { Seed = SEED }, dataFolder: data, settingsFile: true, play: host =>
         {
-            var data = Path.Combine(folder, "rehearsal");
-            Directory.CreateDirectory(data);
-            OnBoardingWindowTests.FinishOnBoarding(data);
-            using var host = new HeadlessHost(SEED, dataPath: data, settings: new FileSettingsStore(Path.Combine(data, "settings.json")));
-            host.SetScreenSize(WIDTH, HEIGHT);
-            var game = QuadrelGame.Boot(host.Runtime, new BootOptions { Seed = SEED });
-            if (game.Failure is { } failure)
-            {
-                throw new InvalidOperationException(failure);
-            }
-
             MainMenuWindow? menu = null;
             // The menu is on screen and the launch's curtain has faded off it, so a finger reaches its buttons.
             host.RunUntil(() => (menu = Tolvo.FindSystem<WindowSystem>()?.Get<MainMenuWindow>()) is { IsVisible: true }
@@ -135,11 +96,7 @@ public sealed class ShellFlowWindowTests : IDisposable
             var home = Centre(hud.Node.Find(ShellWindowTemplates.HUD_HOME_BUTTON)!);
             var drag = DragPlan.Rehearse(host, QuadrelContext.Context!, HEIGHT, DropCell);
             return new Plan(play, bannerPoint, Rgb(Palette.Panel), drag, home);
-        }
-        finally
-        {
-            GameProcess.Reset();
-        }
+        });
     }
 
     /// <summary>The window point at the node's mid-height, <paramref name="fromLeft"/> canvas-scaled pixels in from its left edge (its centre when not given).</summary>

@@ -21,37 +21,30 @@ public sealed class StatisticsWindowTests : IDisposable
     private const int HEIGHT = 960;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "quadrel-statistics-" + Guid.NewGuid().ToString("N"));
+    private readonly string folder = TestFolder.Create("statistics");
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (DirectoryNotFoundException)
-        {
-        }
-    }
+    public void Dispose() => TestFolder.Delete(folder);
 
     [WindowManagerFact]
     public void The_menu_s_statistics_button_brings_up_the_card_over_the_dimmed_menu_and_escape_takes_it_away()
     {
         var plan = Rehearse();
         var data = Path.Combine(folder, "data");
-        OnBoardingWindowTests.FinishOnBoarding(data);
+        TestFolder.FinishOnBoarding(data);
         using var session = WindowSession.Start(["--seed", SEED.ToString(CultureInfo.InvariantCulture), "--window", $"{WIDTH}x{HEIGHT}", "--data-dir", data], windowManager: true);
-        session.WaitForWindow("Quadrel", Patience);
 
-        var menu = ShotUntil(session, shot => IsGreen(shot, plan.Play), "the main menu", plan);
+        var menu = session.ShotUntil(shot => IsGreen(shot, plan.Play), "the main menu", Patience, Tell(plan));
         Assert.False(IsRed(menu, plan.Close));
+
+        // The launch's curtain takes every touch until it has faded off the menu: press once the menu holds still.
+        session.SettledShot([plan.Play, plan.Button], Patience);
 
         // The click also hands the window the keyboard: the window manager gives it to the window under the pointer.
         session.Click(plan.Button);
-        ShotUntil(session, shot => IsRed(shot, plan.Close) && !IsGreen(shot, plan.Play), "the statistics card over the play button", plan);
+        session.ShotUntil(shot => IsRed(shot, plan.Close) && !IsGreen(shot, plan.Play), "the statistics card over the play button", Patience, Tell(plan));
 
         session.Press("Escape");
-        ShotUntil(session, shot => IsGreen(shot, plan.Play) && !IsRed(shot, plan.Close), "the main menu after Escape", plan);
+        session.ShotUntil(shot => IsGreen(shot, plan.Play) && !IsRed(shot, plan.Close), "the main menu after Escape", Patience, Tell(plan));
     }
 
     // The close button is the card's one red: its red channel stands well above the other two.
@@ -62,41 +55,15 @@ public sealed class StatisticsWindowTests : IDisposable
         return Channel(24) > Channel(16) + 60 && Channel(24) > Channel(8) + 60;
     }
 
-    // Takes the game's pictures until one shows what is awaited; the game draws at its own pace under load.
-    private static TinyPng ShotUntil(WindowSession session, Func<TinyPng, bool> seen, string what, Plan plan)
-    {
-        var end = DateTime.UtcNow + Patience;
-        TinyPng? last = null;
-        while (DateTime.UtcNow < end)
-        {
-            last = session.Shot(Patience);
-            if (seen(last))
-            {
-                return last;
-            }
-
-            Thread.Sleep(50);
-        }
-
-        string At(Point p) => last is null ? "-" : $"({p.X},{p.Y})={last.Pixel(p.X, p.Y):X8}";
-        throw new TimeoutException($"{what} did not appear within {Patience.TotalSeconds} s; play {At(plan.Play)} close {At(plan.Close)}\n{session.Output}");
-    }
+    private static Func<TinyPng, string> Tell(Plan plan) => last => $"play {At(last, plan.Play)} close {At(last, plan.Close)}";
 
     /// <summary>Opens the card headless, noting the menu's play and statistics buttons and the card's close button.</summary>
     private Plan Rehearse()
     {
-        try
+        var data = Path.Combine(folder, "rehearsal");
+        TestFolder.FinishOnBoarding(data);
+        return Rehearsal.Play(SEED, WIDTH, HEIGHT, new BootOptions { Seed = SEED }, dataFolder: data, settingsFile: true, play: host =>
         {
-            var data = Path.Combine(folder, "rehearsal");
-            OnBoardingWindowTests.FinishOnBoarding(data);
-            using var host = new HeadlessHost(SEED, dataPath: data, settings: new FileSettingsStore(Path.Combine(data, "settings.json")));
-            host.SetScreenSize(WIDTH, HEIGHT);
-            var game = QuadrelGame.Boot(host.Runtime, new BootOptions { Seed = SEED });
-            if (game.Failure is { } failure)
-            {
-                throw new InvalidOperationException(failure);
-            }
-
             MainMenuWindow? menu = null;
             host.RunUntil(() => (menu = Tolvo.FindSystem<WindowSystem>()?.Get<MainMenuWindow>()) is { IsVisible: true }
                 && Tolvo.FindSystem<WindowSystem>()?.Get<LoadingWindow>() is null or { IsDisappearing: false });
@@ -109,11 +76,7 @@ public sealed class StatisticsWindowTests : IDisposable
             host.RunUntil(() => (card = Tolvo.FindSystem<PopUpSystem>()?.Get<StatisticsPopUp>()) is { IsVisible: true, IsAppearing: false });
             var close = Centre(card!.Node.Find(StatisticsTemplates.CLOSE_BUTTON)!, fromLeft: 12f);
             return new Plan(play, button, close);
-        }
-        finally
-        {
-            GameProcess.Reset();
-        }
+        });
     }
 
     /// <summary>The window point at the node's mid-height, <paramref name="fromLeft"/> pixels in from its left edge.</summary>

@@ -36,18 +36,9 @@ public sealed class ToastWindowTests : IDisposable
     private static readonly string[] Board =
         ["R.......", "R.......", "R.......", "R...R...", "R.......", "R.....R.", "R.......", ".RRRRRRR"];
 
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "quadrel-toast-" + Guid.NewGuid().ToString("N"));
+    private readonly string folder = TestFolder.Create("toast");
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (DirectoryNotFoundException)
-        {
-        }
-    }
+    public void Dispose() => TestFolder.Delete(folder);
 
     [WindowDriveFact]
     public void A_double_clear_shows_its_praise_and_points_over_the_board_while_the_toast_plays()
@@ -57,9 +48,9 @@ public sealed class ToastWindowTests : IDisposable
         var plan = Rehearse(data);
         using var session = WindowSession.Start(
             ["--endless", "--seed", SEED.ToString(CultureInfo.InvariantCulture), "--window", $"{WIDTH}x{HEIGHT}", "--data-dir", data]);
-        session.WaitForWindow("Quadrel", Patience);
-        session.WaitForTurn(Patience);
 
+        // The turn may begin under the launch's curtain, which swallows touches until it has faded off.
+        session.WaitForLog(WindowSession.TURN_READY, Patience);
         var before = session.SettledShot([plan.From, plan.Praise.Location, plan.Points.Location], Patience);
         Assert.True(Count(before, plan.Praise, Palette.Reward) <= NONE, Describe("the warm colour is on the board before the drop", before, plan));
         Assert.True(Count(before, plan.Points, Palette.Text) <= NONE, Describe("white is on the board before the drop", before, plan));
@@ -122,16 +113,8 @@ public sealed class ToastWindowTests : IDisposable
         var copy = Path.Combine(folder, "rehearsal");
         Directory.CreateDirectory(copy);
         File.Copy(Path.Combine(data, "Save.dat"), Path.Combine(copy, "Save.dat"));
-        try
+        return Rehearsal.Play(SEED, WIDTH, HEIGHT, new BootOptions { Seed = SEED, Endless = true }, dataFolder: copy, play: host =>
         {
-            using var host = new HeadlessHost(SEED, dataPath: copy);
-            host.SetScreenSize(WIDTH, HEIGHT);
-            var game = QuadrelGame.Boot(host.Runtime, new BootOptions { Seed = SEED, Endless = true });
-            if (game.Failure is { } failure)
-            {
-                throw new InvalidOperationException(failure);
-            }
-
             // Play waits for a touch and the launch's curtain has faded off, so the drag reaches the deck.
             host.RunUntil(() => QuadrelContext.Context?.StateMachine?.ActivePath == "GamePlay/SelectPiece"
                 && Tolvo.FindSystem<WindowSystem>()?.Get<LoadingWindow>() is null or { IsDisappearing: false });
@@ -157,11 +140,7 @@ public sealed class ToastWindowTests : IDisposable
             }
 
             return new Plan(from, to, WindowRect(combo._MessageText.Node), WindowRect(combo._Text.Node));
-        }
-        finally
-        {
-            GameProcess.Reset();
-        }
+        });
     }
 
     private static EndlessSaveModel SavedGame(string[] rowsTopDown)

@@ -2,6 +2,8 @@ using System.Drawing;
 using System.Globalization;
 using Quadrel.Engine;
 
+using static Quadrel.Desktop.Tests.ScreenColours;
+
 namespace Quadrel.Desktop.Tests;
 
 public sealed class WindowDragTests : IDisposable
@@ -20,18 +22,9 @@ public sealed class WindowDragTests : IDisposable
 
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "quadrel-drag-" + Guid.NewGuid().ToString("N"));
+    private readonly string folder = TestFolder.Create("drag");
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (DirectoryNotFoundException)
-        {
-        }
-    }
+    public void Dispose() => TestFolder.Delete(folder);
 
     [WindowDriveFact]
     public void A_block_dragged_from_the_deck_onto_the_board_lands_there_and_leaves_its_slot_empty()
@@ -39,7 +32,6 @@ public sealed class WindowDragTests : IDisposable
         var plan = DragPlan.Rehearse(SEED, WIDTH, HEIGHT, level: 1, DropCell);
         using var session = WindowSession.Start(
             ["--level", "1", "--seed", SEED.ToString(CultureInfo.InvariantCulture), "--window", $"{WIDTH}x{HEIGHT}", "--data-dir", folder]);
-        session.WaitForWindow("Quadrel", Patience);
 
         DragLands(session, plan, WIDTH, HEIGHT);
     }
@@ -56,8 +48,7 @@ public sealed class WindowDragTests : IDisposable
             ["--level", "1", "--seed", SEED.ToString(CultureInfo.InvariantCulture), "--window", "270x480", "--data-dir", folder],
             dpi: 192,
             screen: "2400x2000");
-        var start = session.WaitForWindow("Quadrel", Patience);
-        Assert.Equal((540, 960), (start.Width, start.Height));
+        Assert.Equal((540, 960), (session.Opening.Width, session.Opening.Height));
 
         session.Resize(wide, high);
         var shot = ShotOfSize(session, wide, high);
@@ -86,8 +77,9 @@ public sealed class WindowDragTests : IDisposable
 
     private static void DragLands(WindowSession session, DragPlan plan, int width, int height)
     {
+        // The level's start banner veils the board and holds still for a second; play begins once it has gone.
+        session.WaitForLog(WindowSession.TURN_READY, Patience);
         var probes = plan.Probes.ToList();
-        session.WaitForTurn(Patience);
         var before = session.SettledShot(probes, Patience);
         Assert.Equal((width, height), (before.Width, before.Height));
         var empty = before.Pixel(plan.EmptyCell.X, plan.EmptyCell.Y);
@@ -103,21 +95,9 @@ public sealed class WindowDragTests : IDisposable
         Assert.True(plan.SlotPieces.All(p => Distance(after, p, rest) <= SAME), Describe($"slot {plan.Slot} is not empty after the drop", after, plan));
     }
 
-    private static int Distance(TinyPng png, Point at, uint colour)
-    {
-        var here = png.Pixel(at.X, at.Y);
-        var sum = 0;
-        for (var shift = 8; shift < 32; shift += 8)
-        {
-            sum += Math.Abs((int)((here >> shift) & 0xFF) - (int)((colour >> shift) & 0xFF));
-        }
-
-        return sum;
-    }
-
     private static string Describe(string problem, TinyPng png, DragPlan plan)
     {
-        string Colours(IEnumerable<Point> points) => string.Join(" ", points.Select(p => $"({p.X},{p.Y})={png.Pixel(p.X, p.Y):X8}"));
+        string Colours(IEnumerable<Point> points) => string.Join(" ", points.Select(p => At(png, p)));
         return $"{problem}; drag {plan.From} → {plan.To}\n"
             + $"drop cells {Colours(plan.DropCells)}\nempty cell {Colours([plan.EmptyCell])}\n"
             + $"slot pieces {Colours(plan.SlotPieces)}\nslot rest {Colours([plan.SlotRest])}";

@@ -10,18 +10,9 @@ public sealed class WindowPlacementTests : IDisposable
     private static readonly DesktopRect Left = new(0, 0, 1920, 1080);
     private static readonly DesktopRect Right = new(1920, 0, 1280, 1024);
 
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "quadrel-place-" + Guid.NewGuid().ToString("N"));
+    private readonly string folder = TestFolder.Create("place");
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (DirectoryNotFoundException)
-        {
-        }
-    }
+    public void Dispose() => TestFolder.Delete(folder);
 
     [Theory]
     [InlineData("on its monitor, as it was", "100,80 540x960", "100,80 540x960")]
@@ -69,7 +60,6 @@ public sealed class WindowPlacementTests : IDisposable
         (int X, int Y, int Width, int Height) left;
         using (var session = WindowSession.Start(args, windowManager: true))
         {
-            session.WaitForWindow("Quadrel", Patience);
             session.Place(150, 90, 600, 820);
             left = session.Geometry();
             Assert.Equal((600, 820), (left.Width, left.Height));
@@ -81,7 +71,6 @@ public sealed class WindowPlacementTests : IDisposable
 
         using (var again = WindowSession.Start(args, windowManager: true))
         {
-            again.WaitForWindow("Quadrel", Patience);
             again.WaitUntil(() => again.Geometry() == left ? "" : null, Patience, $"the window did not open at {left} (it is at {again.Geometry()})");
 
             again.Press("F11");
@@ -94,7 +83,6 @@ public sealed class WindowPlacementTests : IDisposable
         Assert.Equal((left.X, left.Y, 600, 820, 1), Kept(data));
         using (var third = WindowSession.Start(args, windowManager: true))
         {
-            third.WaitForWindow("Quadrel", Patience);
             third.WaitUntil(() => third.Geometry() is (0, 0, 1280, 1024) ? "" : null, Patience, $"the window did not open full screen (it is at {third.Geometry()})");
             third.Press("F11");
             third.WaitUntil(() => third.Geometry() == left ? "" : null, Patience, $"F11 did not bring the window back to {left} (it is at {third.Geometry()})");

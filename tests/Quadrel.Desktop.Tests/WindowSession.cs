@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Drawing;
 using System.Globalization;
+using Quadrel.Framework;
 
 namespace Quadrel.Desktop.Tests;
 
@@ -13,16 +14,18 @@ namespace Quadrel.Desktop.Tests;
 /// </summary>
 internal sealed class WindowSession : IDisposable
 {
+    /// <summary>The line the game logs as each turn begins: play is under way and waits for a block to be picked.</summary>
+    public const string TURN_READY = "SelectPieceState.OnEnter";
+
     private const string SHOT_LOGGED = "screenshot written to ";
 
-    /// <summary>The line the game logs each time play waits for the next block to be picked.</summary>
-    public const string TURN_READY = "SelectPieceState.OnEnter";
+    /// <summary>How long a start may take until the window is up and has drawn, on a machine busy with other builds.</summary>
+    private static readonly TimeSpan WindowPatience = TimeSpan.FromSeconds(90);
 
     private readonly VirtualDisplay display;
     private readonly Process game;
     private readonly WindowManager? windowManager;
     private readonly ConcurrentQueue<string> output = new();
-    private readonly string? logPath;
     private string windowId = "";
 
     private WindowSession(VirtualDisplay display, WindowManager? windowManager, Process game, string? dataFolder)
@@ -30,7 +33,7 @@ internal sealed class WindowSession : IDisposable
         this.display = display;
         this.windowManager = windowManager;
         this.game = game;
-        logPath = dataFolder is null ? null : Path.Combine(dataFolder, "Quadrel.log");
+        DataFolder = dataFolder;
     }
 
     /// <summary>Whether twm is here too, the small window manager that minimising a window needs.</summary>
@@ -48,6 +51,12 @@ internal sealed class WindowSession : IDisposable
     /// <summary>The lines the game printed so far.</summary>
     public IReadOnlyList<string> Lines => output.ToList();
 
+    /// <summary>The data folder the game was given with --data-dir, where its log, settings and save are; null when it was given none.</summary>
+    public string? DataFolder { get; }
+
+    /// <summary>The first picture the window showed once it was up, mapped and had the keyboard.</summary>
+    public TinyPng Opening { get; private set; } = null!;
+
     /// <summary>Everything that helps explain a failure: what the game, the window manager and the display printed.</summary>
     public string Describe() =>
         $"game ({(VirtualDisplay.HasExited(game) ? $"exited with {game.ExitCode}" : "running")}) printed:\n{Output}\n"
@@ -55,37 +64,47 @@ internal sealed class WindowSession : IDisposable
         + display.Describe();
 
     /// <summary>
-    /// Starts a display of its own and the game on it. With <paramref name="dpi"/> the display announces that
-    /// density (192 makes every window point two pixels); with <paramref name="windowManager"/> twm runs on the
-    /// display first, and the game starts only once it has taken charge of the screen.
+    /// Starts a display of its own and the game on it, and waits until the game's window is up and has drawn (see
+    /// <see cref="Opening"/>). With <paramref name="dpi"/> the display announces that density (192 makes every
+    /// window point two pixels); with <paramref name="windowManager"/> twm runs on the display first, and the game
+    /// starts only once it has taken charge of the screen.
     /// </summary>
     public static WindowSession Start(IEnumerable<string> args, int? dpi = null, string screen = "1280x1024", bool windowManager = false, string? workingDirectory = null, string? program = null)
     {
+        var arguments = args.ToList();
         var display = VirtualDisplay.Start(screen, dpi);
         WindowManager? manager = null;
+        WindowSession? session = null;
         try
         {
             manager = windowManager ? WindowManager.Start(display) : null;
-            var start = VirtualDisplay.GameStart(args, display.Name, program);
+            var start = VirtualDisplay.GameStart(arguments, display.Name, program);
             if (workingDirectory is not null)
             {
                 start.WorkingDirectory = workingDirectory;
             }
 
             var game = Process.Start(start) ?? throw new InvalidOperationException("the game could not be started");
-            var list = args.ToList();
-            var data = list.IndexOf("--data-dir") is var at and >= 0 && at + 1 < list.Count ? list[at + 1] : null;
-            var session = new WindowSession(display, manager, game, data);
+            session = new WindowSession(display, manager, game, DataFolderIn(arguments, workingDirectory));
             game.OutputDataReceived += (_, e) => session.Note(e.Data);
             game.ErrorDataReceived += (_, e) => session.Note(e.Data);
             game.BeginOutputReadLine();
             game.BeginErrorReadLine();
+            session.Opening = session.WaitForWindow(GameInfo.PRODUCT_NAME, WindowPatience);
             return session;
         }
         catch
         {
-            manager?.Dispose();
-            display.Dispose();
+            if (session is not null)
+            {
+                session.Dispose();
+            }
+            else
+            {
+                manager?.Dispose();
+                display.Dispose();
+            }
+
             throw;
         }
     }
@@ -94,7 +113,7 @@ internal sealed class WindowSession : IDisposable
     /// Waits until the game's window exists, is mapped (and, under a window manager, managed), has the keyboard and
     /// has drawn: the picture it then saves is returned.
     /// </summary>
-    public TinyPng WaitForWindow(string title, TimeSpan timeout)
+    private TinyPng WaitForWindow(string title, TimeSpan timeout)
     {
         var end = DateTime.UtcNow + timeout;
         windowId = Until(end, $"no window named '{title}' appeared", () =>
@@ -220,10 +239,41 @@ internal sealed class WindowSession : IDisposable
         throw new TimeoutException($"the window did not come to rest within {timeout.TotalSeconds} s\n{Describe()}");
     }
 
-    /// <summary>Holds F10 long enough for a frame to see it, and reads the picture the game says it saved.</summary>
+    /// <summary>
+    /// Takes pictures until one shows what <paramref name="seen"/> looks for, and returns it: the game draws at its own
+    /// pace under load. A failure says what was awaited (<paramref name="what"/>) and what <paramref name="tell"/>
+    /// makes of the last picture (the colours at the points looked at).
+    /// </summary>
+    public TinyPng ShotUntil(Func<TinyPng, bool> seen, string what, TimeSpan timeout, Func<TinyPng, string>? tell = null)
+    {
+        var end = DateTime.UtcNow + timeout;
+        TinyPng? last = null;
+        while (DateTime.UtcNow < end)
+        {
+            last = Shot(timeout);
+            if (seen(last))
+            {
+                return last;
+            }
+
+            Thread.Sleep(30);
+        }
+
+        var told = last is not null && tell is not null ? "; " + tell(last) : "";
+        throw new TimeoutException($"{what} did not appear within {timeout.TotalSeconds} s{told}\n{Describe()}");
+    }
+
+    /// <summary>
+    /// Holds F10 long enough for a frame to see it, and reads the picture the game says it saved: one taken after
+    /// this call began, never the picture of an earlier press that a slow frame saw late.
+    /// </summary>
     public TinyPng Shot(TimeSpan timeout)
     {
         var end = DateTime.UtcNow + timeout;
+
+        // A picture's name holds the local time it was taken, to the millisecond.
+        var asked = DateTime.Now;
+        asked = asked.AddTicks(-(asked.Ticks % TimeSpan.TicksPerMillisecond));
         while (DateTime.UtcNow < end)
         {
             var seen = output.Count;
@@ -233,9 +283,9 @@ internal sealed class WindowSession : IDisposable
             var wait = DateTime.UtcNow + TimeSpan.FromSeconds(3);
             while (DateTime.UtcNow < wait)
             {
-                if (output.Skip(seen).FirstOrDefault(l => l.Contains(SHOT_LOGGED, StringComparison.Ordinal)) is { } line)
+                if (ShotsIn(output.Skip(seen)).FirstOrDefault(path => DesktopHost.ScreenshotTakenAt(path) >= asked) is { } path)
                 {
-                    return TinyPng.Read(line[(line.IndexOf(SHOT_LOGGED, StringComparison.Ordinal) + SHOT_LOGGED.Length)..].Trim());
+                    return TinyPng.Read(path);
                 }
 
                 ThrowIfGameExited();
@@ -260,8 +310,7 @@ internal sealed class WindowSession : IDisposable
     }
 
     /// <summary>The pictures the game has said it saved since it printed its first <paramref name="lines"/> lines.</summary>
-    public IReadOnlyList<string> ShotsSince(int lines) =>
-        [.. output.Skip(lines).Where(l => l.Contains(SHOT_LOGGED, StringComparison.Ordinal)).Select(l => l[(l.IndexOf(SHOT_LOGGED, StringComparison.Ordinal) + SHOT_LOGGED.Length)..].Trim())];
+    public IReadOnlyList<string> ShotsSince(int lines) => [.. ShotsIn(output.Skip(lines))];
 
     /// <summary>Asks the window manager to minimise the window and waits until it has (WM_STATE Iconic).</summary>
     public void Minimise(TimeSpan timeout)
@@ -270,45 +319,28 @@ internal sealed class WindowSession : IDisposable
         Until(DateTime.UtcNow + timeout, "the window manager did not minimise the window (WM_STATE is " + (WindowState() ?? "absent") + ")", () => WindowState() == "Iconic" ? "" : null);
     }
 
-    /// <summary>Everything the game has written to Quadrel.log in its data folder so far (the terminal shows only warnings).</summary>
-    public string LogText()
-    {
-        var path = logPath ?? throw new InvalidOperationException("the game was started without --data-dir, so its log is not known");
-        if (!File.Exists(path))
-        {
-            return "";
-        }
-
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
-    }
-
-    /// <summary>Waits until the game's log holds <paramref name="line"/> at least <paramref name="count"/> times.</summary>
-    public void WaitForLog(string line, TimeSpan timeout, int count = 1) =>
-        WaitUntil(() => Occurrences(LogText(), line) >= count ? "" : null, timeout, $"the game did not log '{line}' {count} time(s)");
-
-    /// <summary>
-    /// Waits until play is ready for a block: a level opens under its start banner, which holds still long enough
-    /// to pass for a settled board, so pictures of the board are only worth taking after this.
-    /// </summary>
-    public void WaitForTurn(TimeSpan timeout, int count = 1) => WaitForLog(TURN_READY, timeout, count);
-
-    private static int Occurrences(string text, string line)
-    {
-        var found = 0;
-        for (var at = text.IndexOf(line, StringComparison.Ordinal); at >= 0; at = text.IndexOf(line, at + line.Length, StringComparison.Ordinal))
-        {
-            found++;
-        }
-
-        return found;
-    }
-
     /// <summary>Waits until <paramref name="attempt"/> finds something, failing with <paramref name="what"/> and all the session printed.</summary>
     public T WaitUntil<T>(Func<T?> attempt, TimeSpan timeout, string what)
         where T : class =>
         Until(DateTime.UtcNow + timeout, what, attempt);
+
+    /// <summary>The lines of the game's log file so far, read while the game writes it; the log keeps every line, whatever the terminal is let show.</summary>
+    public IReadOnlyList<string> LogLines()
+    {
+        var path = Path.Combine(DataFolder ?? throw new InvalidOperationException("the game was started with no --data-dir, so its log is not known"), GameLog.FILE_NAME);
+        if (!File.Exists(path))
+        {
+            return [];
+        }
+
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    }
+
+    /// <summary>Waits until the game has logged a line holding <paramref name="text"/> <paramref name="count"/> times or more.</summary>
+    public void WaitForLog(string text, TimeSpan timeout, int count = 1) =>
+        WaitUntil(() => LogLines().Count(l => l.Contains(text, StringComparison.Ordinal)) >= count ? "" : null, timeout, $"the game did not log '{text}' {count} time(s)");
 
     public void Dispose()
     {
@@ -348,6 +380,15 @@ internal sealed class WindowSession : IDisposable
             Thread.Sleep(100);
         }
     }
+
+    private static string? DataFolderIn(List<string> args, string? workingDirectory)
+    {
+        var at = args.IndexOf("--data-dir");
+        return at >= 0 && at + 1 < args.Count ? Path.GetFullPath(args[at + 1], workingDirectory ?? Environment.CurrentDirectory) : null;
+    }
+
+    private static IEnumerable<string> ShotsIn(IEnumerable<string> lines) =>
+        lines.Where(l => l.Contains(SHOT_LOGGED, StringComparison.Ordinal)).Select(l => l[(l.IndexOf(SHOT_LOGGED, StringComparison.Ordinal) + SHOT_LOGGED.Length)..].Trim());
 
     private void ThrowIfGameExited()
     {

@@ -4,18 +4,9 @@ public sealed class WindowTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "quadrel-window-" + Guid.NewGuid().ToString("N"));
+    private readonly string folder = TestFolder.Create("window");
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (DirectoryNotFoundException)
-        {
-        }
-    }
+    public void Dispose() => TestFolder.Delete(folder);
 
     [DisplayFact]
     public void The_game_draws_its_start_scene_and_writes_a_screenshot_of_the_window()
@@ -62,12 +53,10 @@ public sealed class WindowTests : IDisposable
         const string PAUSED = "the game pauses: ";
         var data = Path.Combine(folder, "data");
         var save = Path.Combine(data, "Save.dat");
-        var log = Path.Combine(data, "Quadrel.log");
         using var session = WindowSession.Start(["--level", "1", "--data-dir", data], windowManager: true);
-        session.WaitForWindow("Quadrel", Patience);
 
         // A pause before the minimising would write its save first and leave the minimising nothing newer to write.
-        var early = LogLines(log);
+        var early = session.LogLines();
         Assert.True(!early.Any(l => l.Contains(PAUSED, StringComparison.Ordinal)), $"the game paused before its window was minimised:\n{string.Join('\n', early)}\n{session.Describe()}");
         var before = File.Exists(save) ? File.GetLastWriteTimeUtc(save) : DateTime.MinValue;
 
@@ -75,9 +64,9 @@ public sealed class WindowTests : IDisposable
 
         // Going away takes the keyboard focus too, and the game may hear of that first: either way it pauses now.
         var pause = session.WaitUntil(
-            () => LogLines(log).Skip(early.Count).FirstOrDefault(l => l.Contains(PAUSED, StringComparison.Ordinal)),
+            () => session.LogLines().Skip(early.Count).FirstOrDefault(l => l.Contains(PAUSED, StringComparison.Ordinal)),
             Patience,
-            $"the game did not log a pause when its window was minimised; its log:\n{string.Join('\n', LogLines(log))}");
+            $"the game did not log a pause when its window was minimised; its log:\n{string.Join('\n', session.LogLines())}");
         session.WaitUntil(
             () => File.Exists(save) && File.GetLastWriteTimeUtc(save) > before ? "" : null,
             Patience,
@@ -91,7 +80,6 @@ public sealed class WindowTests : IDisposable
         var data = Path.Combine(folder, "data");
         Directory.CreateDirectory(start);
         using var session = WindowSession.Start(["--level", "1", "--data-dir", data], workingDirectory: start);
-        session.WaitForWindow("Quadrel", Patience);
 
         session.Press("F12");
 
@@ -101,19 +89,6 @@ public sealed class WindowTests : IDisposable
         session.WaitUntil(() => File.Exists(capture) ? "" : null, Patience, $"F12 wrote no {capture}");
         session.Shot(Patience);
         Assert.True(Directory.GetFileSystemEntries(start).Length == 0, string.Join('\n', Directory.GetFileSystemEntries(start)));
-    }
-
-    // The game's log keeps every line, whatever the terminal is let show; it is read while the game writes it.
-    private static List<string> LogLines(string path)
-    {
-        if (!File.Exists(path))
-        {
-            return [];
-        }
-
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        using var reader = new StreamReader(stream);
-        return [.. reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries)];
     }
 
     [Theory]

@@ -7,8 +7,9 @@ namespace Quadrel.Desktop;
 
 /// <summary>
 /// The game's icon: the four colour pieces two by two, as they sit on the board, made from the pieces' own
-/// painted pixels. Each size is one of the pieces' mipmap levels laid side by side, so no size needs painting
-/// or scaling of its own and every size shows the same tiles the board does.
+/// painted pixels. Each size the window gets is one of the pieces' mipmap levels laid side by side, so it needs
+/// no painting or scaling of its own and shows the same tiles the board does; the icon files, which ask for
+/// sizes of their own, shrink the nearest larger one.
 /// </summary>
 internal static class GameIcon
 {
@@ -66,34 +67,111 @@ internal static class GameIcon
         }
     }
 
-    /// <summary>Writes the icon as a PNG file <see cref="FILE_SIDE"/> pixels square; false, saying so on <paramref name="error"/>, when it cannot.</summary>
-    public static unsafe bool WriteFile(string path, TextWriter error)
+    /// <summary>
+    /// Writes the icon at <paramref name="path"/>: an .icns or .ico file with every size that container asks
+    /// for when the name ends so, otherwise a PNG <see cref="FILE_SIDE"/> pixels square. False, saying so on
+    /// <paramref name="error"/>, when it cannot.
+    /// </summary>
+    public static bool WriteFile(string path, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(error);
         var full = Path.GetFullPath(path);
-        var sprites = SpritePainting.PaintAll(Pieces);
-        var pixels = Compose(sprites, FILE_SIDE);
-        bool ok;
         try
         {
+            var bytes = Encode(SpritePainting.PaintAll(Pieces), Path.GetExtension(full));
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            fixed (RlColor* data = pixels)
-            {
-                ok = Raylib.ExportImage(Of(data, FILE_SIDE), full);
-            }
+            File.WriteAllBytes(full, bytes);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            ok = false;
-        }
-
-        if (!ok)
-        {
             error.WriteLine($"error: the icon could not be written to {full}");
+            return false;
+        }
+    }
+
+    /// <summary>The icon file's bytes for a name ending in <paramref name="extension"/> (".icns", ".ico", anything else a PNG).</summary>
+    public static byte[] Encode(IReadOnlyDictionary<string, SpritePixels> sprites, string extension)
+    {
+        var pngs = new Dictionary<int, byte[]>();
+        byte[] Png(int side) => pngs.TryGetValue(side, out var png) ? png : pngs[side] = PngEncoder.Encode(Sized(sprites, side), side, side);
+        return extension.ToLowerInvariant() switch
+        {
+            ".icns" => IconFile.Icns(Png),
+            ".ico" => IconFile.Ico(Png),
+            _ => Png(FILE_SIDE),
+        };
+    }
+
+    /// <summary>
+    /// The icon at any side up to the largest the pieces make: composed straight from their levels where the side
+    /// is twice one, otherwise shrunk from the nearest larger composition.
+    /// </summary>
+    public static RlColor[] Sized(IReadOnlyDictionary<string, SpritePixels> sprites, int side)
+    {
+        ArgumentNullException.ThrowIfNull(sprites);
+        var piece = sprites[Pieces[0]];
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(side, 2 * piece.Width);
+        var tile = piece.Width;
+        for (var level = 1; level < piece.Levels && tile / 2 * 2 >= side; level++)
+        {
+            tile /= 2;
         }
 
-        return ok;
+        return 2 * tile == side ? Compose(sprites, side) : Shrink(Compose(sprites, 2 * tile), 2 * tile, side);
+    }
+
+    /// <summary>
+    /// A square image made smaller: each new pixel the average of the old ones it covers, weighted by how much of
+    /// each it covers, with the colours weighted by their alpha so that clear pixels (whatever colour they hold)
+    /// do not darken an edge.
+    /// </summary>
+    public static RlColor[] Shrink(RlColor[] pixels, int from, int to)
+    {
+        ArgumentNullException.ThrowIfNull(pixels);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(to, from);
+        ArgumentOutOfRangeException.ThrowIfLessThan(to, 1);
+        var weights = Enumerable.Range(0, to).Select(i => Coverage(i, from, to)).ToArray();
+        var result = new RlColor[to * to];
+        for (var y = 0; y < to; y++)
+        {
+            for (var x = 0; x < to; x++)
+            {
+                float r = 0, g = 0, b = 0, a = 0, total = 0;
+                foreach (var (sy, wy) in weights[y])
+                {
+                    foreach (var (sx, wx) in weights[x])
+                    {
+                        var c = pixels[(sy * from) + sx];
+                        var w = wx * wy;
+                        var alpha = c.A * w;
+                        (r, g, b, a, total) = (r + (c.R * alpha), g + (c.G * alpha), b + (c.B * alpha), a + alpha, total + w);
+                    }
+                }
+
+                result[(y * to) + x] = a <= 0f
+                    ? new RlColor(0, 0, 0, 0)
+                    : new RlColor(Byte(r / a), Byte(g / a), Byte(b / a), Byte(a / total));
+            }
+        }
+
+        return result;
+
+        static byte Byte(float v) => (byte)Math.Clamp(MathF.Round(v), 0f, 255f);
+    }
+
+    /// <summary>The old pixels new pixel <paramref name="i"/> covers along one side, and how much of each.</summary>
+    private static List<(int Index, float Weight)> Coverage(int i, int from, int to)
+    {
+        var scale = (double)from / to;
+        var (start, end) = (i * scale, (i + 1) * scale);
+        var cells = new List<(int, float)>();
+        for (var s = (int)Math.Floor(start); s < Math.Min(from, Math.Ceiling(end)); s++)
+        {
+            cells.Add((s, (float)(Math.Min(end, s + 1) - Math.Max(start, s))));
+        }
+
+        return cells;
     }
 
     private static unsafe Image Of(RlColor* pixels, int side) =>

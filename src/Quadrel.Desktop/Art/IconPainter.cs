@@ -3,7 +3,7 @@ using static Quadrel.Desktop.PixelCanvas;
 
 namespace Quadrel.Desktop;
 
-/// <summary>The small icons: the tick of a finished goal, the best-score crown, the target rings and the video mark.</summary>
+/// <summary>The small icons: the tick of a finished goal, the best-score crown, the target rings, the video mark and the settings gear.</summary>
 internal static class IconPainter
 {
     private const int S = 128;
@@ -119,6 +119,35 @@ internal static class IconPainter
         c.Paint(p => Sdf.Box(p, 10f, 22f, 118f, 102f, 16f), p => Vector4.Lerp(Hex("#FFFFFF"), Hex("#DDE4FF"), p.Y / S));
         Vector2[] play = [new(52f, 40f), new(88f, 62f), new(52f, 84f)];
         c.Paint(p => Sdf.Polygon(p, play, 4f), Hex("#22A35A"));
+        return new PaintedSprite(c);
+    }
+
+    /// <summary>
+    /// A white gear of eight rounded teeth round an open hub, lit from above like the video mark, with a soft
+    /// shadow under it: the settings, readable on the quiet round button that carries it.
+    /// </summary>
+    public static PaintedSprite Gear()
+    {
+        var c = new PixelCanvas(S, S);
+        var center = new Vector2(S / 2f);
+        static float Shape(Vector2 p)
+        {
+            var q = p - new Vector2(S / 2f);
+            var shape = q.Length() - 40f;
+            for (var i = 0; i < 8; i++)
+            {
+                var (sin, cos) = MathF.SinCos(i * MathF.PI / 4f);
+                var turned = new Vector2((q.X * cos) + (q.Y * sin), (-q.X * sin) + (q.Y * cos));
+                shape = MathF.Min(shape, Sdf.Box(turned, new Vector2(0f, -46f), new Vector2(11f, 12f), 4f));
+            }
+
+            // The hub is open, so the gear reads as a gear and not as a flower.
+            return MathF.Max(shape, -(q.Length() - 17f));
+        }
+
+        c.Paint(p => Shape(p - new Vector2(0f, 4f)), new Vector4(0f, 0f, 0f, 0.3f), 4f);
+        c.Paint(Shape, p => Vector4.Lerp(Hex("#FFFFFF"), Hex("#C9D3F0"), p.Y / S), 1.5f);
+        c.Paint(p => MathF.Abs(Vector2.Distance(p, center) - 28f) - 2f, new Vector4(0.1f, 0.15f, 0.3f, 0.18f), 1.5f);
         return new PaintedSprite(c);
     }
 }

@@ -48,6 +48,7 @@ internal static class SpriteCatalog
         SpriteNames.ICON_COIN => IconPainter.Coin(),
         SpriteNames.TUTORIAL_HAND => IconPainter.Hand(),
         SpriteNames.ICON_VIDEO => IconPainter.Video(),
+        SpriteNames.ICON_SETTINGS => IconPainter.Gear(),
         _ when name.StartsWith(SpriteNames.EMOJI_PREFIX, StringComparison.Ordinal) => EmojiPainter.Face(name[SpriteNames.EMOJI_PREFIX.Length..]),
         ROUND => UiPainter.Round(),
         WHITE => UiPainter.White(),

@@ -90,6 +90,9 @@ public static class SpriteNames
     /// <summary>The mark of a button that plays a video: a small screen with a play triangle.</summary>
     public const string ICON_VIDEO = "Icon_Video";
 
+    /// <summary>The gear on the main menu's settings button.</summary>
+    public const string ICON_SETTINGS = "Icon_Settings";
+
     /// <summary>What every face of the emoji set is called: this, then the face's name.</summary>
     public const string EMOJI_PREFIX = "Emoji_";
 
@@ -116,7 +119,7 @@ public static class SpriteNames
         HIT2_PIECE, HIT2_PIECE_CRACKED, HIT2_PIECE_BROKEN, HIT3_PIECE, HIT3_PIECE_CRACKED, HIT3_PIECE_BROKEN, HIT3_PIECE_COVER, HIT3_PIECE_COVERED,
         MOVING_PIECE, TELEPORTING_PIECE, GENERATOR,
         CELL, CELL_HOVER, GRID_FRAME, DECK_SLOT, DECK_SLOT_PICKED, BUTTON, PANEL, PARTICLE_DOT,
-        GOAL_TICK, ICON_BEST_SCORE, ICON_TARGET_SCORE, ICON_COIN, ICON_VIDEO, TUTORIAL_HAND, FOCUS_RING,
+        GOAL_TICK, ICON_BEST_SCORE, ICON_TARGET_SCORE, ICON_COIN, ICON_VIDEO, ICON_SETTINGS, TUTORIAL_HAND, FOCUS_RING,
         .. EmojiFaces.Select(face => EMOJI_PREFIX + face),
     ];
 }

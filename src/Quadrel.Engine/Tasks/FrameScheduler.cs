@@ -19,6 +19,8 @@ public sealed class FrameScheduler
 
     internal Task NextFrame(CancellationToken token) => Add(new Waiter(WaitKind.NextFrame, clock.FrameCount, 0, null, token));
 
+    internal Task NextUnfrozenFrame(CancellationToken token) => Add(new Waiter(WaitKind.NextUnfrozenFrame, clock.FrameCount, 0, null, token));
+
     internal Task Delay(int milliseconds, bool realTime, CancellationToken token)
     {
         var now = realTime ? clock.UnscaledTime : clock.Time;
@@ -79,7 +81,7 @@ public sealed class FrameScheduler
 
         foreach (var w in waiters)
         {
-            w.AddWait(ref wake);
+            w.AddWait(ref wake, clock);
         }
     }
 
@@ -136,6 +138,7 @@ public sealed class FrameScheduler
     private enum WaitKind
     {
         NextFrame,
+        NextUnfrozenFrame,
         Delay,
         RealDelay,
         Until,
@@ -149,7 +152,7 @@ public sealed class FrameScheduler
 
         public CancellationTokenRegistration Registration { get; set; }
 
-        public void AddWait(ref FrameWake wake)
+        public void AddWait(ref FrameWake wake, GameClock clock)
         {
             if (Source.Task.IsCompleted)
             {
@@ -163,6 +166,10 @@ public sealed class FrameScheduler
                     break;
                 case WaitKind.RealDelay:
                     wake.AtRealTime(due);
+                    break;
+                case WaitKind.NextUnfrozenFrame:
+                    // A paused game wakes only for what ends the pause (input, the pause window's own motion).
+                    wake.Now |= !clock.IsFrozen;
                     break;
                 default:
                     wake.Now = true;
@@ -180,6 +187,7 @@ public sealed class FrameScheduler
             return kind switch
             {
                 WaitKind.NextFrame => true,
+                WaitKind.NextUnfrozenFrame => !clock.IsFrozen,
                 WaitKind.Delay => clock.Time >= due - GameClock.EPSILON,
                 WaitKind.RealDelay => clock.UnscaledTime >= due - GameClock.EPSILON,
                 _ => SafeCondition(),

@@ -10,6 +10,13 @@ public static class FrameTasks
     /// <summary>Resumes in the task phase of the next frame.</summary>
     public static Task NextFrame(CancellationToken token = default) => Runtime.Current.Scheduler.NextFrame(token);
 
+    /// <summary>
+    /// Resumes in the task phase of the next frame on which the game is not paused (<see cref="GameClock.IsFrozen"/>).
+    /// A frame-by-frame loop that waits this way stands still with a paused game and asks the host for no frames
+    /// meanwhile, so the window can sleep.
+    /// </summary>
+    public static Task NextUnfrozenFrame(CancellationToken token = default) => Runtime.Current.Scheduler.NextUnfrozenFrame(token);
+
     /// <summary>Resumes after <paramref name="milliseconds"/> of game time (real time when asked), never in the same frame.</summary>
     public static Task Delay(int milliseconds, bool realTime = false, CancellationToken token = default) =>
         Runtime.Current.Scheduler.Delay(milliseconds, realTime, token);

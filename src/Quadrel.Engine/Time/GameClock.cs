@@ -23,6 +23,12 @@ public sealed class GameClock
     /// <summary>Real seconds of the current frame.</summary>
     public float UnscaledDeltaTime { get; private set; }
 
+    /// <summary>
+    /// Real seconds since start, leaving out the frames the game stood still (<see cref="IsFrozen"/>): the clock of
+    /// what runs on real time yet stops with a paused game, such as an ad's own countdown.
+    /// </summary>
+    public double UnfrozenTime { get; private set; }
+
     /// <summary>Frames advanced so far; the first frame is 1.</summary>
     public long FrameCount { get; private set; }
 
@@ -64,6 +70,11 @@ public sealed class GameClock
         FrameCount++;
         UnscaledDeltaTime = realDelta;
         UnscaledTime += realDelta;
+        if (!IsFrozen)
+        {
+            UnfrozenTime += realDelta;
+        }
+
         DeltaTime = realDelta * EffectiveTimeScale;
         Time += DeltaTime;
     }

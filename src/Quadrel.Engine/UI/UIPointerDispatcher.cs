@@ -93,7 +93,11 @@ internal sealed class UIPointerDispatcher(Runtime runtime)
         return null;
     }
 
-    private static void Deliver<T>(Node node, Action<T> call)
+    /// <summary>
+    /// Calls every active handler of kind <typeparamref name="T"/> on <paramref name="node"/>, a finger's and a key's
+    /// press alike; a handler that throws is reported and the others still hear it.
+    /// </summary>
+    internal static void Deliver<T>(Node node, Action<T> call)
         where T : class
     {
         foreach (var c in node.Components.ToArray())

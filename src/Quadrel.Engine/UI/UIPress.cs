@@ -24,27 +24,8 @@ public static class UIPress
         var node = selectable.Node;
         var centre = node.GetComponent<RectTransform>() is { } rect ? rect.ScreenRect.Center : Vector2.Zero;
         var finger = new Finger(KEY_FINGER, centre, selectable.Runtime.Clock.UnscaledTime) { IsDown = false, IsOverGui = true, StartedOverGui = true, IsTap = true };
-        Deliver<IPointerDownHandler>(node, h => h.OnPointerDown(finger));
-        Deliver<IPointerUpHandler>(node, h => h.OnPointerUp(finger));
-        Deliver<IPointerClickHandler>(node, h => h.OnPointerClick(finger));
-    }
-
-    private static void Deliver<T>(Node node, Action<T> call)
-        where T : class
-    {
-        foreach (var c in node.Components.ToArray())
-        {
-            if (c is T handler && c.IsActiveAndEnabled)
-            {
-                try
-                {
-                    call(handler);
-                }
-                catch (Exception e)
-                {
-                    Runtime.ReportException(e);
-                }
-            }
-        }
+        UIPointerDispatcher.Deliver<IPointerDownHandler>(node, h => h.OnPointerDown(finger));
+        UIPointerDispatcher.Deliver<IPointerUpHandler>(node, h => h.OnPointerUp(finger));
+        UIPointerDispatcher.Deliver<IPointerClickHandler>(node, h => h.OnPointerClick(finger));
     }
 }

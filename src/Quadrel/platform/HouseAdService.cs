@@ -42,12 +42,12 @@ public sealed class HouseAdService : IAdService
     /// <summary>The ad on screen, if any.</summary>
     public HouseAd? Current { get; private set; }
 
-    public bool IsShowingFullScreenAd => Current is not null;
-
     /// <summary>Whether a rewarded video is on its way to its result (showing, or failing).</summary>
     public bool IsRewardedVideoRunning { get; private set; }
 
     public bool IsBannerShown => bannerShown;
+
+    public bool IsAdShowing => Current is not null || IsRewardedVideoRunning;
 
     /// <summary>Nothing to connect to: the service is up at once.</summary>
     public void Init(string appKey, bool isDebugging)
@@ -138,10 +138,14 @@ public sealed class HouseAdService : IAdService
         Run(ad).Forget();
     }
 
-    /// <summary>Advances the card on the real clock, so a slowed game does not make the video longer; a video that plays out has finished.</summary>
+    /// <summary>
+    /// Advances the card on the real clock, so a slowed game does not make the video longer, but not while the
+    /// game is paused: the countdown holds and takes up where it stood. A video that plays out has finished.
+    /// </summary>
     private async Task Run(HouseAd ad)
     {
-        var start = runtime.Clock.UnscaledTime;
+        var clock = runtime.Clock;
+        var start = clock.UnfrozenTime;
         while (!ad.IsOver)
         {
             // Once an interstitial may be closed nothing on it moves, and the window may sleep until the press;
@@ -151,14 +155,14 @@ public sealed class HouseAdService : IAdService
                 return;
             }
 
-            ad.ElapsedSeconds = (float)(runtime.Clock.UnscaledTime - start);
+            ad.ElapsedSeconds = (float)(clock.UnfrozenTime - start);
             if (ad.Kind == HouseAdKind.RewardedVideo && ad.ElapsedSeconds >= ad.DurationSeconds)
             {
                 End(ad, RewardedAdResult.Finished);
                 return;
             }
 
-            await FrameTasks.NextFrame();
+            await FrameTasks.NextUnfrozenFrame();
         }
     }
 

@@ -24,18 +24,18 @@ public interface IAdService
     /// <summary>Starts the service (the legacy entry, with the application key and whether to debug).</summary>
     void Init(string appKey, bool isDebugging);
 
+    /// <summary>
+    /// Whether an ad has the window now: a card on screen, or a rewarded video on its way to its result. The device
+    /// gives such an ad the whole screen, so the game puts nothing of its own up until it has closed.
+    /// </summary>
+    bool IsAdShowing { get; }
+
     bool IsRewardedVideoAvailable();
 
     /// <summary>Shows a rewarded video; how it ended comes through <see cref="RewardedVideoResult"/>.</summary>
     void ShowRewardedVideo(int category, int source, string item);
 
     bool IsInterstitialReady();
-
-    /// <summary>
-    /// Whether an interstitial or a video covers the game now. The device gives such an ad the whole screen, so
-    /// the game puts nothing of its own up until it has closed.
-    /// </summary>
-    bool IsShowingFullScreenAd { get; }
 
     void ShowInterstitial(int source);
 

@@ -98,6 +98,8 @@ public static class PlatformServices
         {
         }
 
+        public bool IsAdShowing => false;
+
         public bool IsRewardedVideoAvailable() => false;
 
         public void ShowRewardedVideo(int category, int source, string item)
@@ -105,8 +107,6 @@ public static class PlatformServices
         }
 
         public bool IsInterstitialReady() => false;
-
-        public bool IsShowingFullScreenAd => false;
 
         public void ShowInterstitial(int source)
         {

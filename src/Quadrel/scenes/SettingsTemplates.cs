@@ -9,7 +9,7 @@ namespace Quadrel.Scenes;
 
 /// <summary>
 /// The settings window and the rate-us pop-up in the game's look: a rounded card over the dimmed board, one
-/// row per switch (the whole row takes the press), the privacy link, then retry and home.
+/// row per switch (the whole row takes the press), the privacy link, then retry and home (left off over the menu).
 /// </summary>
 public static class SettingsTemplates
 {
@@ -34,6 +34,37 @@ public static class SettingsTemplates
 
     public static readonly Vector2 CardSize = new(936f, 1632f);
 
+    /// <summary>
+    /// How much shorter the card is over the menu, where retry and home are left off: their two rows and the gap
+    /// above them, less the room the version line takes at the card's foot there.
+    /// </summary>
+    public const float MENU_CARD_CUT = 14f * STEP;
+
+    /// <summary>How far above the shorter card's bottom edge the version line sits.</summary>
+    private const float MENU_VERSION_LIFT = 2.5f * STEP;
+
+    private const float VERSION_GAP = 2f * STEP;
+
+    /// <summary>The main menu's gear, at the top left across from the coin balance.</summary>
+    public const string MENU_BUTTON = "SettingsButton";
+
+    public static readonly Vector2 MenuButtonSize = new(120f, 120f);
+
+    /// <summary>
+    /// The main menu's way to the settings: a quiet round button with the gear, as tall as the coin pill it
+    /// faces across the top and as far in from its corner.
+    /// </summary>
+    public static void MenuButton(Node menu, Vector2 inset)
+    {
+        var (rect, _, caption) = Button(menu, MENU_BUTTON, "", Palette.Panel, MenuButtonSize, Vector2.Zero, static () => MenuSettings.Open());
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 1f);
+        rect.AnchoredPosition = new Vector2((MenuButtonSize.X / 2f) + inset.X, (-MenuButtonSize.Y / 2f) - inset.Y);
+        caption.Node.SetActive(false);
+
+        // On the button's glossy face, above its lower lip, as the captions sit.
+        Icon(rect.Node, "Gear", SpriteNames.ICON_SETTINGS, new Vector2(84f, 84f), new Vector2(0f, STEP / 4f));
+    }
+
     /// <summary>The settings window, reading the privacy address from <paramref name="settings"/>.</summary>
     public static Node SettingsPopUp(AppSettings settings)
     {
@@ -48,22 +79,29 @@ public static class SettingsTemplates
 
         var card = Panel(root, "Content", CardSize, Vector2.Zero);
         window.contentsRectTransform = card;
-        var title = Label(card.Node, "Title", TITLE, TypeScale.TITLE, Palette.Text, new Vector2(0f, 29f * STEP), CardSize.X - (8f * STEP));
+        window.cardFace = card.Node.Find("Face")?.GetComponent<RectTransform>();
+        window.menuCardCut = MENU_CARD_CUT;
+        window.menuVersionLineY = -((CardSize.Y - MENU_CARD_CUT) / 2f) + MENU_VERSION_LIFT;
+
+        // Everything on the card rides on one body, so a shorter card keeps the same spacing under its top edge.
+        var body = Rect(card.Node, "Body", CardSize, Vector2.Zero);
+        window.bodyRectTransform = body;
+        var title = Label(body.Node, "Title", TITLE, TypeScale.TITLE, Palette.Text, new Vector2(0f, 29f * STEP), CardSize.X - (8f * STEP));
         title.ShadowOffset = new Vector2(0f, -5f);
         title.ShadowColor = Palette.Shadow;
 
-        var (close, _, closeCaption) = Button(card.Node, CLOSE_BUTTON, "X", Palette.Red, new Vector2(120f, 120f), new Vector2((CardSize.X / 2f) - (4f * STEP), (CardSize.Y / 2f) - (4f * STEP)), window.OnCloseButtonClicked);
+        var (close, _, closeCaption) = Button(body.Node, CLOSE_BUTTON, "X", Palette.Red, new Vector2(120f, 120f), new Vector2((CardSize.X / 2f) - (4f * STEP), (CardSize.Y / 2f) - (4f * STEP)), window.OnCloseButtonClicked);
         closeCaption.FontSize = TypeScale.BODY;
         _ = close;
 
-        (window.vibrationToggle, window.vibrationSlider) = SwitchRow(card.Node, VIBRATION_ROW, "Vibration", new Vector2(0f, 20f * STEP));
-        (window.soundToggle, window.soundSlider) = SwitchRow(card.Node, SOUND_ROW, "Sound", new Vector2(0f, 13f * STEP));
-        (window.musicToggle, window.musicSlider) = SwitchRow(card.Node, MUSIC_ROW, "Music", new Vector2(0f, 6f * STEP));
-        (window.reduceMotionToggle, window.reduceMotionSlider) = SwitchRow(card.Node, REDUCE_MOTION_ROW, "Reduce motion", new Vector2(0f, -1f * STEP));
-        (window.shapeMarksToggle, window.shapeMarksSlider) = SwitchRow(card.Node, SHAPE_MARKS_ROW, "Shape marks", new Vector2(0f, -8f * STEP));
+        (window.vibrationToggle, window.vibrationSlider) = SwitchRow(body.Node, VIBRATION_ROW, "Vibration", new Vector2(0f, 20f * STEP));
+        (window.soundToggle, window.soundSlider) = SwitchRow(body.Node, SOUND_ROW, "Sound", new Vector2(0f, 13f * STEP));
+        (window.musicToggle, window.musicSlider) = SwitchRow(body.Node, MUSIC_ROW, "Music", new Vector2(0f, 6f * STEP));
+        (window.reduceMotionToggle, window.reduceMotionSlider) = SwitchRow(body.Node, REDUCE_MOTION_ROW, "Reduce motion", new Vector2(0f, -1f * STEP));
+        (window.shapeMarksToggle, window.shapeMarksSlider) = SwitchRow(body.Node, SHAPE_MARKS_ROW, "Shape marks", new Vector2(0f, -8f * STEP));
 
         // As wide as its words and a little more, so the selection ring hugs the link rather than the card.
-        var privacy = Rect(card.Node, PRIVACY_BUTTON, new Vector2(18f * STEP, 96f), new Vector2(0f, -14f * STEP));
+        var privacy = Rect(body.Node, PRIVACY_BUTTON, new Vector2(18f * STEP, 96f), new Vector2(0f, -14f * STEP));
         var privacyText = privacy.Node.AddComponent<Text>();
         privacyText.Value = "Privacy Policy";
         privacyText.FontSize = TypeScale.CAPTION;
@@ -73,11 +111,12 @@ public static class SettingsTemplates
         privacyText.RaycastTarget = true;
         privacy.Node.AddComponent<Button>().OnClick.AddListener(window.OpenPrivacyPolicy);
 
-        Button(card.Node, RETRY_BUTTON, ShellWindowTemplates.RETRY_CAPTION, Palette.Green, ShellWindowTemplates.WideButton, new Vector2(0f, -21f * STEP), window._RetryButton);
-        Button(card.Node, HOME_BUTTON, ShellWindowTemplates.HOME_CAPTION, Palette.Blue, ShellWindowTemplates.WideButton, new Vector2(0f, -29f * STEP), window._HomeButton);
+        window.retryButton = Button(body.Node, RETRY_BUTTON, ShellWindowTemplates.RETRY_CAPTION, Palette.Green, ShellWindowTemplates.WideButton, new Vector2(0f, -21f * STEP), window._RetryButton).Rect.Node;
+        window.homeButton = Button(body.Node, HOME_BUTTON, ShellWindowTemplates.HOME_CAPTION, Palette.Blue, ShellWindowTemplates.WideButton, new Vector2(0f, -29f * STEP), window._HomeButton).Rect.Node;
 
-        // Which build this is, for a player reporting a fault: a quiet line just under the card, which it moves and scales with.
-        Label(card.Node, VERSION_LINE, "Version " + GameInfo.Version, TypeScale.CAPTION, Palette.Label, new Vector2(0f, -(CardSize.Y / 2f) - (2f * STEP)), CardSize.X);
+        // Which build this is, for a player reporting a fault: a quiet line just under the card (at its foot over the menu), which it moves and scales with.
+        var version = Label(card.Node, VERSION_LINE, "Version " + GameInfo.Version, TypeScale.CAPTION, Palette.Label, new Vector2(0f, -(CardSize.Y / 2f) - VERSION_GAP), CardSize.X);
+        window.versionLine = version.Node.GetComponent<RectTransform>();
         window.blocker = Blocker(root);
         return root;
     }

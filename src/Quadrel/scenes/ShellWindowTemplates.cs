@@ -57,7 +57,7 @@ public static class ShellWindowTemplates
         WindowTemplate.Of<ToastMessageWindow>(ToastMessageWindow),
     ];
 
-    /// <summary>The menu over the navy ground: the coin balance at the top right, the game's name and pieces, the play button with the level, the endless button.</summary>
+    /// <summary>The menu over the navy ground: the settings gear at the top left, the coin balance at the top right, the game's name and pieces, the play button with the level, the endless button.</summary>
     public static Node MainMenuWindow()
     {
         var root = CanvasRoot(nameof(UI.MainMenuWindow), MENU_SORTING_ORDER);
@@ -73,13 +73,16 @@ public static class ShellWindowTemplates
 
         var (play, playButton, playCaption) = Button(root, PLAY_BUTTON, "Level 1", Palette.Green, new Vector2(720f, 216f), new Vector2(0f, -10f * STEP), null);
         var starter = play.Node.AddComponent<PlayButton>();
+        play.Node.AddComponent<FirstSelection>();
         starter._LevelText = playCaption;
         playButton.OnClick.AddListener(starter._StartFirstLevel);
 
         var (endless, endlessButton, _) = Button(root, ENDLESS_BUTTON, ENDLESS_CAPTION, Palette.Blue, WideButton, new Vector2(0f, -20f * STEP), null);
         endlessButton.OnClick.AddListener(endless.Node.AddComponent<PlayEndlessButton>()._Start);
         StatisticsTemplates.MenuButton(root);
-        CurrencyTemplates.Panel(root, new Vector2(1f, 1f), new Vector2((-CurrencyTemplates.PanelSize.X / 2f) - (2f * STEP), (-CurrencyTemplates.PanelSize.Y / 2f) - (2f * STEP)));
+        var corner = new Vector2(2f * STEP);
+        CurrencyTemplates.Panel(root, new Vector2(1f, 1f), new Vector2((-CurrencyTemplates.PanelSize.X / 2f) - corner.X, (-CurrencyTemplates.PanelSize.Y / 2f) - corner.Y));
+        SettingsTemplates.MenuButton(root, corner);
         return root;
     }
 

@@ -11,8 +11,8 @@ namespace Quadrel.Services;
 /// <summary>
 /// Answers every ad request of the game. Interstitials are paced on the game clock: none before the first
 /// display time after start, none within the display interval of the last one or of a rewarded video. A rewarded
-/// video's result goes to the callbacks of the request that showed it, once. When no video is ready the player
-/// sees "Ad is not ready!".
+/// video's result goes to the callbacks of the request that showed it, once. When the player asks for a video
+/// and none is ready they see "Ad is not ready!".
 /// </summary>
 public sealed class FrameworkSystem : BaseSystem<FrameworkSystem>
 {
@@ -148,10 +148,19 @@ public sealed class FrameworkSystem : BaseSystem<FrameworkSystem>
         levelName = e.LevelData?.ID ?? "";
     }
 
-    /// <summary>An endless game reports "endless_started"; a level reports its start with the highest level number reached.</summary>
+    /// <summary>
+    /// An endless game reports "endless_started"; a level reports its start with the highest level number
+    /// reached. A saved game picked up again started on an earlier launch and reports nothing, as it counts once
+    /// among the games started.
+    /// </summary>
     public void OnGamePlaying(GamePlayingEvent e)
     {
         playingLevelNumber = LevelSystem.CurrentLevelNumber;
+        if (Tolvo.GetSystem<GameStateSystem>().IsContinuedGame)
+        {
+            return;
+        }
+
         if (IsEndless)
         {
             PlatformServices.Analytics.CustomEvent(ENDLESS_STARTED_EVENT);
@@ -257,7 +266,7 @@ public sealed class FrameworkSystem : BaseSystem<FrameworkSystem>
         ArgumentNullException.ThrowIfNull(e);
         if (PlatformServices.IsDevelopmentRun)
         {
-            if (!editorAdIsReady)
+            if (!editorAdIsReady && e.ShowNotReadyToast)
             {
                 ShowAdNotReady();
             }
@@ -267,7 +276,7 @@ public sealed class FrameworkSystem : BaseSystem<FrameworkSystem>
         }
 
         var ready = PlatformServices.Ads.IsRewardedVideoAvailable();
-        if (!ready)
+        if (!ready && e.ShowNotReadyToast)
         {
             ShowAdNotReady();
         }

@@ -108,6 +108,39 @@ public sealed class FrameWakeTests : IDisposable
     }
 
     [Fact]
+    public void A_frame_by_frame_wait_that_holds_while_the_game_is_frozen_asks_for_no_frames_then_and_its_clock_stands_too()
+    {
+        var clock = host.Runtime.Clock;
+        var resumed = 0;
+        host.Invoke(() => _ = Loop());
+
+        async Task Loop()
+        {
+            while (true)
+            {
+                await FrameTasks.NextUnfrozenFrame();
+                resumed++;
+            }
+        }
+
+        host.RunFrames(3);
+        Assert.Equal((3, 0d), (resumed, Wake));
+        var unfrozen = clock.UnfrozenTime;
+
+        clock.IsFrozen = true;
+        Assert.Equal(double.PositiveInfinity, Wake);
+        host.RunFrames(5);
+        Assert.Equal((3, unfrozen), (resumed, clock.UnfrozenTime));
+
+        clock.IsFrozen = false;
+        Assert.Equal(0d, Wake);
+        host.RunFrames(2);
+        Assert.Equal(5, resumed);
+        Assert.Equal(unfrozen + (2 * STEP), clock.UnfrozenTime, 6);
+        Assert.Equal(clock.UnscaledTime - (5 * STEP), clock.UnfrozenTime, 6);
+    }
+
+    [Fact]
     public void Work_posted_from_another_thread_wakes_the_host_and_runs_on_the_next_frame()
     {
         var woken = 0;

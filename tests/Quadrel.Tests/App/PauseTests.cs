@@ -4,6 +4,7 @@ using Quadrel.Flow;
 using Quadrel.Framework;
 using Quadrel.Levels;
 using Quadrel.Puzzle;
+using Quadrel.Scenes;
 using Quadrel.Services;
 using Quadrel.Tests.Flow;
 using Quadrel.Tests.UI;
@@ -61,6 +62,9 @@ public sealed class PauseTests
         Assert.True(f.Flow.Logged(GamePause.PAUSE_LOG));
         var pausedAt = f.Now;
 
+        // Nothing behind the window moves, so nothing asks for frames: the window may sleep until a press.
+        f.Host.RunUntil(() => f.Host.Runtime.SecondsUntilNextFrame() > 0, 1);
+
         // Longer than the whole countdown: the game clock stands, and so does everything on it.
         f.Host.RunFor(RevivalWindow.COUNTDOWN_SECONDS + 1);
         Assert.Equal(pausedAt, f.Now);
@@ -86,6 +90,42 @@ public sealed class PauseTests
         }
 
         (int?, float?, float?) Looks() => (revival?.Counter, revival?._FillImage!.FillAmount, f.NoSpace?._NoSpaceLeftCanvasGroup!.Alpha);
+    }
+
+    [Fact]
+    public void Leaving_the_window_during_a_rewarded_video_holds_its_countdown_until_the_player_is_back_and_escape_opens_nothing_behind_it()
+    {
+        using var f = new RevivalFixture();
+        f.StuckEndless();
+        var revival = f.RunUntilRevival();
+        f.Press(revival, RevivalWindowTemplates.REVIVE_BUTTON);
+        var video = f.Ads.Current!;
+        var card = ((HouseAdCards)f.Ads.Screen!).CardOf(video)!;
+        f.Host.RunFor(2);
+
+        // Escape over the card would open the settings window unseen behind it, and pause the video with it.
+        f.Host.Invoke(BackKeyPressedEvent.Press);
+        f.Host.RunFrames(5);
+        Assert.False(f.Windows.Get<SettingsPopUp>() is { IsVisible: true } or { IsAppearing: true });
+        Assert.False(GamePause.IsPaused);
+
+        f.Host.Runtime.SetPaused(true);
+        var (elapsed, shown, counter) = (video.ElapsedSeconds, card._Countdown!.Value, revival.Counter);
+        f.Host.RunUntil(() => f.Host.Runtime.SecondsUntilNextFrame() > 0, 1);
+        f.Host.RunFor(video.DurationSeconds + 1);
+        Assert.Equal((elapsed, shown), (video.ElapsedSeconds, card._Countdown.Value));
+        Assert.False(video.IsOver);
+        Assert.Equal(counter, revival.Counter);
+        Assert.Null(f.Windows.Get<SettingsPopUp>());
+
+        // Back at the window, the video plays on for the time it had left, and the revive follows.
+        f.Host.Runtime.SetPaused(false);
+        var backAt = f.Host.Runtime.Clock.UnscaledTime;
+        f.Host.RunUntil(() => video.IsOver, 10);
+        Assert.InRange(f.Host.Runtime.Clock.UnscaledTime - backAt, video.DurationSeconds - elapsed - (2 * FRAME), video.DurationSeconds - elapsed + (2 * FRAME));
+        f.Host.RunUntil(() => !revival.Node.ActiveInHierarchy);
+        Assert.Equal("GamePlay/SelectPiece", f.Flow.Machine.ActivePath);
+        Assert.False(GamePause.IsPaused);
     }
 
     [Fact]

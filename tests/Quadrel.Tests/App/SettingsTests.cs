@@ -88,22 +88,45 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void Escape_does_nothing_on_the_menu_opens_settings_in_play_and_closes_the_top_pop_up()
+    public void On_the_menu_the_gear_and_escape_open_a_shorter_card_without_retry_or_home_and_in_play_the_full_card_returns()
     {
         using var f = new ShellFixture();
         f.RunUntilState<GameMainMenuState>();
-        f.Host.RunFrames(3);
+        f.Host.RunUntil(() => f.IsShown<MainMenuWindow>() && Tolvo.GetSystem<WindowSystem>().Get<LoadingWindow>() is null or { IsVisible: false, IsAppearing: false, IsDisappearing: false });
+
+        // A finger on the gear, where the menu draws it.
+        f.Host.Tap(f.Get(() => Tolvo.GetSystem<WindowSystem>().Get<MainMenuWindow>()!.Node.Find(SettingsTemplates.MENU_BUTTON)!.GetComponent<RectTransform>()!.ScreenRect.Center));
+        var popUp = WaitOpen(f);
+        var menuForm = Form(f, popUp);
+        Assert.False(menuForm.GameActions);
+        Assert.False(f.Get(() => GamePause.IsPaused));
+
+        // No gap where retry and home were: under the link only the version line, nearer the foot than the title is to the top.
+        Assert.Equal(SettingsTemplates.CardSize.Y - SettingsTemplates.MENU_CARD_CUT, menuForm.Card.height, 0.01f);
+        Assert.Equal(menuForm.Card.height - (2f * ScreenParts.RIM), menuForm.Face.height, 0.01f);
+        Assert.InRange(menuForm.Version.Max.Y, menuForm.Card.Min.Y + ScreenParts.STEP, menuForm.Privacy.Min.Y);
+        Assert.InRange(menuForm.Version.Center.Y - menuForm.Card.Min.Y, 0f, menuForm.Card.Max.Y - menuForm.Title.Center.Y);
+
         f.Host.Invoke(BackKeyPressedEvent.Press);
-        f.Host.RunFrames(3);
-        Assert.Null(f.Get(() => Tolvo.GetSystem<WindowSystem>().Get<SettingsPopUp>()));
+        f.Host.RunUntil(() => !popUp.IsVisible && !popUp.IsDisappearing);
         Assert.IsType<GameMainMenuState>(f.State);
-        Assert.True(f.IsShown<MainMenuWindow>());
+        f.Host.Invoke(BackKeyPressedEvent.Press);
+        Assert.Same(popUp, WaitOpen(f));
+        f.Host.Invoke(BackKeyPressedEvent.Press);
+        f.Host.RunUntil(() => !popUp.IsVisible && !popUp.IsDisappearing);
 
         f.Press<MainMenuWindow>(ShellWindowTemplates.PLAY_BUTTON);
         f.RunUntilPlaying();
         f.RunUntilState<GamePlayingState>();
         f.Host.Invoke(BackKeyPressedEvent.Press);
-        var popUp = WaitOpen(f);
+        Assert.Same(popUp, WaitOpen(f));
+        var gameForm = Form(f, popUp);
+        Assert.True(gameForm.GameActions);
+        Assert.True(f.Get(() => GamePause.IsPaused));
+        Assert.Equal(SettingsTemplates.CardSize.Y, gameForm.Card.height, 0.01f);
+        Assert.Equal(menuForm.Card.Max.Y - menuForm.Title.Center.Y, gameForm.Card.Max.Y - gameForm.Title.Center.Y, 0.01f);
+        Assert.Equal(gameForm.Card.height - (2f * ScreenParts.RIM), gameForm.Face.height, 0.01f);
+        Assert.True(gameForm.Version.Max.Y < gameForm.Card.Min.Y);
 
         // With the rate-us card over the settings window, Escape closes the card first, then the window.
         f.Host.Invoke(() => Tolvo.GetSystem<PopUpSystem>().Show<RateUsPopUp>());
@@ -116,6 +139,69 @@ public sealed class SettingsTests
         f.Host.RunUntil(() => !popUp.IsVisible && !popUp.IsDisappearing);
         Assert.False(f.Get(() => popUp.Node.ActiveSelf));
         Assert.IsType<GamePlayingState>(f.State);
+        Assert.False(f.Get(() => GamePause.IsPaused));
+    }
+
+    [Fact]
+    public void Escape_on_the_menu_closes_statistics_first_and_opens_nothing_once_play_is_pressed()
+    {
+        using var f = new ShellFixture();
+        f.RunUntilState<GameMainMenuState>();
+        f.Host.RunUntil(() => f.IsShown<MainMenuWindow>());
+        f.Press<MainMenuWindow>(StatisticsTemplates.MENU_BUTTON);
+        f.Host.RunUntil(() => Tolvo.GetSystem<PopUpSystem>().Get<StatisticsPopUp>() is { IsVisible: true, IsAppearing: false });
+        f.Host.Invoke(BackKeyPressedEvent.Press);
+        f.Host.RunUntil(() => Tolvo.GetSystem<PopUpSystem>().Get<StatisticsPopUp>() is null);
+        Assert.Null(f.Get(() => Tolvo.GetSystem<WindowSystem>().Get<SettingsPopUp>()));
+
+        // The back key in the same frame as play: the level loads and no settings window comes up over it.
+        f.Host.Invoke(() =>
+        {
+            Tolvo.GetSystem<WindowSystem>().Get<MainMenuWindow>()!.Node.Find(ShellWindowTemplates.PLAY_BUTTON)!.GetComponent<Button>()!.Click();
+            BackKeyPressedEvent.Press();
+        });
+        f.RunUntilPlaying();
+        Assert.Null(f.Get(() => Tolvo.GetSystem<WindowSystem>().Get<SettingsPopUp>()));
+        Assert.False(f.Get(() => GamePause.IsPaused));
+    }
+
+    [Fact]
+    public void A_switch_flipped_on_the_menu_shows_in_play_and_one_flipped_in_play_shows_back_on_the_menu()
+    {
+        using var f = new ShellFixture();
+        f.RunUntilState<GameMainMenuState>();
+        f.Host.RunUntil(() => f.IsShown<MainMenuWindow>());
+        f.Press<MainMenuWindow>(SettingsTemplates.MENU_BUTTON);
+        var popUp = WaitOpen(f);
+        Assert.Equal((false, true, true), Shown(f, popUp));
+        f.Host.Invoke(() => popUp.soundToggle!.IsOn = false);
+        f.Host.Invoke(() => popUp.reduceMotionToggle!.IsOn = !popUp.reduceMotionToggle.IsOn);
+        var reduced = f.Get(() => Tolvo.GetSystem<ViewSettingsSystem>().IsReduceMotionEnabled);
+        f.Host.Invoke(popUp.OnCloseButtonClicked);
+        f.Host.RunUntil(() => !popUp.IsVisible && !popUp.IsDisappearing);
+
+        f.Press<MainMenuWindow>(ShellWindowTemplates.PLAY_BUTTON);
+        f.RunUntilPlaying();
+        popUp = OpenWithButton(f);
+        Assert.Equal((false, false, true), Shown(f, popUp));
+        Assert.Equal(reduced, f.Get(() => popUp.reduceMotionToggle!.IsOn && popUp.reduceMotionSlider!.IsShownActive));
+        f.Host.Invoke(() => popUp.musicToggle!.IsOn = false);
+        f.Host.Invoke(() => popUp.Node.Find(SettingsTemplates.HOME_BUTTON)!.GetComponent<Button>()!.Click());
+        f.RunUntilState<GameMainMenuState>();
+        f.Host.RunUntil(() => f.IsShown<MainMenuWindow>() && !popUp.IsDisappearing);
+
+        f.Press<MainMenuWindow>(SettingsTemplates.MENU_BUTTON);
+        popUp = WaitOpen(f);
+        Assert.Equal((false, false, false), Shown(f, popUp));
+
+        // Both ways write the same saved keys the game reads at launch.
+        var saved = f.Get(() =>
+        {
+            var save = Tolvo.GetSystem<SaveSystem>();
+            save.SaveAll();
+            return (save.Get("Tolvo.Sound.IsSoundEnabled", true), save.Get("Tolvo.Music.IsMusicEnabled", true));
+        });
+        Assert.Equal((false, false), saved);
     }
 
     [Theory]
@@ -255,6 +341,19 @@ public sealed class SettingsTests
         f.Host.RunUntil(() => Tolvo.GetSystem<WindowSystem>().Get<SettingsPopUp>() is { IsVisible: true, IsAppearing: false });
         return f.Get(() => Tolvo.GetSystem<WindowSystem>().Get<SettingsPopUp>()!);
     }
+
+    private static (bool GameActions, Rect Card, Rect Face, Rect Title, Rect Privacy, Rect Version) Form(ShellFixture f, SettingsPopUp p) => f.Get(() =>
+    {
+        Rect At(string name) => p.Node.Find(name)!.GetComponent<RectTransform>()!.ScreenRect;
+        var retry = p.Node.Find(SettingsTemplates.RETRY_BUTTON)!.ActiveInHierarchy;
+        Assert.Equal(retry, p.Node.Find(SettingsTemplates.HOME_BUTTON)!.ActiveInHierarchy);
+        Assert.Equal(retry, p.OffersGameActions);
+
+        // Screen pixels to canvas units, so the sizes read as the card was laid out.
+        var scale = p.Node.GetComponent<Canvas>()!.ScaleFactor;
+        Rect Units(Rect r) => new(r.x / scale, r.y / scale, r.width / scale, r.height / scale);
+        return (retry, Units(At("Content")), Units(p.contentsRectTransform!.Node.Find("Face")!.GetComponent<RectTransform>()!.ScreenRect), Units(At("Title")), Units(At(SettingsTemplates.PRIVACY_BUTTON)), Units(At(SettingsTemplates.VERSION_LINE)));
+    });
 
     private static (bool, bool, bool) Shown(ShellFixture f, SettingsPopUp p) => f.Get(() =>
     {

@@ -45,6 +45,27 @@ public class LevelSetUpTests
     }
 
     [Fact]
+    public void A_mail_piece_over_a_playable_cell_is_laid_once_on_that_cell_and_one_over_a_missing_cell_waits_off_the_grid()
+    {
+        using var f = new FlowFixture();
+        // Top row: no cell, then two playable cells; a falling piece in the mail layer over the first two.
+        const string layers = """
+            {"layers":[
+              {"name":"default","width":3,"height":2,"data":[1,0,0, 0,0,0]},
+              {"name":"mail","width":3,"height":2,"data":[50,50,0, 0,0,0]}]}
+            """;
+        var level = new LevelData { ID = "Mail", _Strategy = QuadrelStrategy.ScoreBased, _GridDatas = [new TolvoGridData { _SubGridAsset = new TextAsset("Mail.json", layers) }] };
+        level._TolvoScoreBasedStrategyData._ScoreTarget = 5000;
+
+        f.Play(level);
+
+        var pieces = f.Grid.Node.GetComponentsInChildren<TolvoPiece>().Select(p => (p.PieceData!.PieceId, p.Node.Position.X, p.Node.Position.Y)).Order().ToList();
+        Assert.Equal([(PieceId.MovingPiece, 0f, 1f), (PieceId.MovingPiece, 1f, 1f)], pieces);
+        Assert.Equal(PieceId.MovingPiece, f.Grid.Cells[new Vec2i(1, 1)].Piece?.PieceData?.PieceId);
+        Assert.Equal([(0f, 1f)], f.Grid.OffGridPieces.Select(p => (p.Node.Position.X, p.Node.Position.Y)));
+    }
+
+    [Fact]
     public void Every_puzzle_level_of_the_content_gets_the_level_object_as_its_template()
     {
         var catalogs = ContentCatalogs.Load();

@@ -3,7 +3,9 @@ using Quadrel.Engine;
 using Quadrel.Flow;
 using Quadrel.Framework;
 using Quadrel.Levels;
+using Quadrel.Platform;
 using Quadrel.Puzzle;
+using Quadrel.Services;
 using Quadrel.Tests.App;
 using Quadrel.UI;
 
@@ -91,6 +93,86 @@ public sealed class OnBoardingTests : IDisposable
         again.RunUntilState<GameMainMenuState>();
         Assert.IsNotType<OnBoardingLevelData>(again.Levels.CurrentLevel);
         Assert.Null(again.Get(() => Tolvo.GetSystem<OnBoardingManager>().OnBoardingHand));
+    }
+
+    [Fact]
+    public void Quitting_before_the_first_block_is_put_and_coming_back_counts_the_first_time_game_once_in_the_statistics_and_the_analytics()
+    {
+        for (var launch = 0; launch < 3; launch++)
+        {
+            using var f = Launch();
+            Begin(f);
+            Assert.Same(FlowFixture.Shipped.OnBoardingLevels[launch < 2 ? 0 : 1], f.Levels.CurrentLevel);
+            Assert.Equal(1, f.Flow.GamesStarted);
+            if (launch == 1)
+            {
+                // The first step played on the second launch: the game goes on from its saved record on the third.
+                DropMiddle(f, FlowFixture.Shipped.OnBoardingLevels[0].BlockPutIndex);
+            }
+        }
+
+        var starts = File.ReadAllLines(Path.Combine(dataPath, JsonLinesAnalytics.FILE_NAME)).Count(l => l.Contains(FrameworkSystem.ENDLESS_STARTED_EVENT, StringComparison.Ordinal));
+        Assert.Equal(1, starts);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_hand_takes_the_faded_copy_from_over_the_block_in_the_slot_and_lays_it_on_the_target_cells(int step)
+    {
+        var settings = new FileSettingsStore(SettingsFile);
+        for (var i = 0; i < step; i++)
+        {
+            settings.SetInt(Keys[i], 0);
+        }
+
+        settings.Flush();
+        using var f = Launch();
+        Begin(f);
+        var item = FlowFixture.Shipped.OnBoardingLevels[step];
+        var (hand, copy, block) = f.Get(() => (Tolvo.GetSystem<OnBoardingManager>().OnBoardingHand!, Tolvo.GetSystem<OnBoardingManager>().OnBoardingHandBlock!, QuadrelContext.Context!.Deck!.Slots[1].Block));
+        var middle = OnBoardingManager.MeanOffset(block.Content);
+
+        // Shrunk about the fingertip to the deck's size, the copy where the hand starts is the block in the slot, piece for piece.
+        var start = f.Get(() => OnBoardingSelectPieceState.HandStart(QuadrelContext.Context!.Deck!.Slots[1], middle));
+        f.Host.Invoke(() =>
+        {
+            var real = block.Node.GetComponentsInChildren<TolvoPiece>().Select(p => p.Node.Position).ToList();
+            var faded = copy.GetComponentsInChildren<TolvoPiece>().Select(p => p.Node.LocalPosition + copy.LocalPosition).ToList();
+            Assert.Equal(real.Count, faded.Count);
+            for (var k = 0; k < real.Count; k++)
+            {
+                var shrunk = start + (faded[k] * BlockConstants.GamePlay.DeckScale);
+                Assert.Equal((real[k].X, real[k].Y), (shrunk.X, shrunk.Y), new Near(1e-4f));
+            }
+        });
+
+        // Over one loop the hand starts there (the first frame moves it a little) and rests with the copy on the target cells.
+        var target = new Vector3(item.BlockPutIndex.x + middle.x, item.BlockPutIndex.y + middle.y, -1f);
+        var perFrame = Distance(start, target) / OnBoardingManager.HAND_MOVE_SECONDS / 60f;
+        var nearestStart = float.MaxValue;
+        var nearestTarget = float.MaxValue;
+        var farthest = 0f;
+        for (var frame = 0; frame < 2.5 * 60; frame++)
+        {
+            f.Host.RunFrames(1);
+            var at = f.Get(() => hand.Position);
+            nearestStart = Math.Min(nearestStart, Distance(at, start));
+            nearestTarget = Math.Min(nearestTarget, Distance(at, target));
+            farthest = Math.Max(farthest, Distance(at, target));
+        }
+
+        Assert.InRange(nearestStart, 0f, perFrame * 1.01f);
+        Assert.InRange(Distance(start, target) - farthest, 0f, perFrame * 1.01f);
+        Assert.InRange(nearestTarget, 0f, 1e-4f);
+    }
+
+    private sealed class Near(float tolerance) : IEqualityComparer<(float, float)>
+    {
+        public bool Equals((float, float) a, (float, float) b) => Math.Abs(a.Item1 - b.Item1) <= tolerance && Math.Abs(a.Item2 - b.Item2) <= tolerance;
+
+        public int GetHashCode((float, float) obj) => 0;
     }
 
     [Fact]

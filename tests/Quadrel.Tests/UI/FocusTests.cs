@@ -76,7 +76,8 @@ public sealed class FocusTests
 
     public static TheoryData<string, string[]> Windows() => new()
     {
-        { "menu", [ShellWindowTemplates.PLAY_BUTTON, ShellWindowTemplates.ENDLESS_BUTTON, StatisticsTemplates.MENU_BUTTON] },
+        { "menu", [SettingsTemplates.MENU_BUTTON, ShellWindowTemplates.PLAY_BUTTON, ShellWindowTemplates.ENDLESS_BUTTON, StatisticsTemplates.MENU_BUTTON] },
+        { "menu settings", [SettingsTemplates.CLOSE_BUTTON, SettingsTemplates.VIBRATION_ROW, SettingsTemplates.SOUND_ROW, SettingsTemplates.MUSIC_ROW, SettingsTemplates.REDUCE_MOTION_ROW, SettingsTemplates.SHAPE_MARKS_ROW, SettingsTemplates.PRIVACY_BUTTON] },
         { "rate-us", [SettingsTemplates.RATE_BUTTON] },
         { "statistics", [StatisticsTemplates.CLOSE_BUTTON] },
         { "in play", [] },
@@ -100,6 +101,22 @@ public sealed class FocusTests
     }
 
     [Fact]
+    public void On_the_menu_up_from_play_reaches_the_gear_whose_settings_escape_closes_back_to_it()
+    {
+        using var f = Open("menu settings");
+        Assert.Equal(SettingsTemplates.CLOSE_BUTTON, Ring(f.Host));
+        f.Host.PressKey(Key.Escape);
+        f.Host.RunUntil(() => Ring(f.Host) == SettingsTemplates.MENU_BUTTON);
+
+        // Escape again, with the ring on the menu, opens the window once more.
+        f.Host.PressKey(Key.Escape);
+        f.Host.RunUntil(() => Ring(f.Host) == SettingsTemplates.CLOSE_BUTTON);
+        f.Host.PressPad(PadButton.East);
+        f.Host.RunUntil(() => Ring(f.Host) == SettingsTemplates.MENU_BUTTON);
+        Assert.IsType<GameMainMenuState>(f.State);
+    }
+
+    [Fact]
     public void The_first_key_shows_the_ring_then_keys_move_it_and_enter_presses_through_the_click_path()
     {
         using var f = Open("menu");
@@ -111,6 +128,10 @@ public sealed class FocusTests
         Assert.Equal(ShellWindowTemplates.ENDLESS_BUTTON, Ring(f.Host));
         f.Host.PressKey(Key.Tab);
         Assert.Equal(StatisticsTemplates.MENU_BUTTON, Ring(f.Host));
+
+        // The gear heads the reading order, so Tab wraps round through it; the first key skipped it for play.
+        f.Host.PressKey(Key.Tab);
+        Assert.Equal(SettingsTemplates.MENU_BUTTON, Ring(f.Host));
         f.Host.PressKey(Key.Tab);
         Assert.Equal(ShellWindowTemplates.PLAY_BUTTON, Ring(f.Host));
 
@@ -213,7 +234,7 @@ public sealed class FocusTests
     {
         var f = window switch
         {
-            "menu" or "rate-us" or "statistics" => new ShellFixture(),
+            "menu" or "menu settings" or "rate-us" or "statistics" => new ShellFixture(),
             "endless end" => new ShellFixture(endless: true),
             "first-time steps" => new ShellFixture(onBoardingDone: false),
             _ => new ShellFixture(level: 1),
@@ -222,13 +243,22 @@ public sealed class FocusTests
         {
             switch (window)
             {
-                case "menu" or "rate-us" or "statistics":
+                case "menu" or "menu settings" or "rate-us" or "statistics":
                     f.RunUntilState<GameMainMenuState>();
                     f.Host.RunUntil(() => f.IsShown<MainMenuWindow>() && Names(f.Host).Length > 0);
                     if (window == "rate-us")
                     {
                         f.Host.Invoke(() => Tolvo.GetSystem<PopUpSystem>().Show<RateUsPopUp>());
                         f.Host.RunUntil(() => Names(f.Host) is [SettingsTemplates.RATE_BUTTON]);
+                    }
+
+                    if (window == "menu settings")
+                    {
+                        f.Host.PressKey(Key.Down);
+                        f.Host.PressKey(Key.Up);
+                        Assert.Equal(SettingsTemplates.MENU_BUTTON, Ring(f.Host));
+                        f.Host.PressKey(Key.Enter);
+                        f.Host.RunUntil(() => Names(f.Host) is [SettingsTemplates.CLOSE_BUTTON, ..]);
                     }
 
                     if (window == "statistics")

@@ -142,7 +142,7 @@ public sealed class RevivalTests
     }
 
     [Fact]
-    public void With_no_video_the_banner_says_the_ad_is_not_ready_and_the_game_ends_without_an_offer()
+    public void With_no_video_the_game_ends_without_an_offer_and_no_ad_notice_sits_over_its_end_window()
     {
         using var f = new RevivalFixture("never");
         f.StuckEndless();
@@ -151,9 +151,37 @@ public sealed class RevivalTests
         f.RunUntilFailed();
 
         Assert.InRange(f.Now - stuckAt, 1.3, 1.3 + (5 * FRAME));
-        Assert.Equal(FrameworkSystem.AD_NOT_READY_MESSAGE, f.Toast);
         Assert.Null(f.Revival);
         Assert.Null(f.Flow.Record);
+
+        // The player asked for no video: the end window comes alone.
+        f.Host.RunUntil(() => f.Windows.Get<EndlessLevelEndWindow>() is { IsVisible: true, IsAppearing: false });
+        Assert.Null(f.Toast);
+    }
+
+    [Fact]
+    public void A_revive_pressed_when_the_video_has_gone_says_the_ad_is_not_ready_and_revives_all_the_same()
+    {
+        using var f = new RevivalFixture();
+        f.StuckEndless();
+        var revival = f.RunUntilRevival();
+        Assert.Null(f.Toast);
+
+        // The video that made the offer is no longer there by the time the player presses.
+        File.WriteAllText(Path.Combine(f.Host.DataPath, HouseAdSettings.DATA_FILE), """{"rewardedVideo":"never"}""");
+        f.Host.Invoke(() =>
+        {
+            var ads = new HouseAdService(f.Host.Runtime, HouseAdSettings.Load(ContentFolder.Root, f.Host.DataPath)) { Screen = f.Ads.Screen };
+            ads.Init("", false);
+            PlatformServices.Ads = ads;
+        });
+        f.Press(revival, RevivalWindowTemplates.REVIVE_BUTTON);
+
+        Assert.Equal(FrameworkSystem.AD_NOT_READY_MESSAGE, f.Toast);
+        Assert.Null(f.Ads.Current);
+        f.Host.RunUntil(() => !revival.Node.ActiveInHierarchy);
+        Assert.Equal("GamePlay/SelectPiece", f.Flow.Machine.ActivePath);
+        Assert.Null(f.Flow.Outcome);
     }
 
     [Fact]

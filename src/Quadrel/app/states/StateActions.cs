@@ -83,8 +83,11 @@ public sealed class ReadyStateActions : IGameReadyActions
 
     public void OnStartGame(GameReadyState state) => Show<GamePlayWindow>();
 
-    // The loaded game took its board and deck from the saved endless record.
-    public bool ContinuesSavedGame => QuadrelContext.Context?.ActiveDeckData is not null;
+    // The loaded game took its board and deck from the saved endless record, or it is the first-time steps'
+    // game begun on an earlier launch that ended before its first block was put.
+    public bool ContinuesSavedGame =>
+        QuadrelContext.Context?.ActiveDeckData is not null
+        || (Tolvo.GetSystem<LevelSystem>().CurrentLevel is OnBoardingLevelData && Tolvo.GetSystem<OnBoardingManager>() is { IsActive: true, IsGameStarted: true });
 }
 
 /// <summary>Play: the HUD shows and the turn machine is told to start.</summary>
@@ -99,6 +102,7 @@ public sealed class PlayingStateActions : IGameStateActions
         {
             HideAndDeactivate<MainMenuWindow>();
             Hide<LoadingWindow>();
+            Tolvo.GetSystem<OnBoardingManager>().MarkGameStarted();
             OnBoardingStartedEvent.Create().Send();
             StateChangeEvent.Create(GameStateTrigger.OnBoardingGamePlay).Send();
             return;

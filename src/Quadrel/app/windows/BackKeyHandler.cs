@@ -1,13 +1,14 @@
 using Quadrel.Engine;
 using Quadrel.Framework;
+using Quadrel.Platform;
 using Quadrel.UI;
 
 namespace Quadrel.App;
 
 /// <summary>
 /// What the back key does: it closes the topmost open pop-up (the settings window among them); with none open
-/// it opens the settings window during play, where the settings button would; anywhere else (the menu, a
-/// level loading, an end window) it does nothing.
+/// it opens the settings window during play or on the main menu, where their settings buttons would; anywhere
+/// else (a level loading, an end window, the first-time steps, an ad) it does nothing.
 /// </summary>
 public sealed class BackKeyHandler : Component
 {
@@ -23,13 +24,20 @@ public sealed class BackKeyHandler : Component
             return;
         }
 
-        OpenSettingsInPlay();
+        if (!OpenSettingsInPlay())
+        {
+            MenuSettings.Open();
+        }
     }
 
-    /// <summary>Opens the settings window where the in-game settings button would, when no pop-up is open; false when it does not.</summary>
+    /// <summary>
+    /// Opens the settings window where the in-game settings button would, when no pop-up is open and no ad covers
+    /// the game (the window would open unseen behind it); false when it does not.
+    /// </summary>
     public static bool OpenSettingsInPlay()
     {
         if (TopOpenPopUp() is not null
+            || PlatformServices.Ads.IsAdShowing
             || Tolvo.FindSystem<GameStateSystem>() is not { IsGamePlaying: true }
             || StateWindows.Windows.Get<GamePlayWindow>() is not { IsDisappearing: false, CanOpenSettings: true, SettingsButton.ActiveInHierarchy: true } hud)
         {

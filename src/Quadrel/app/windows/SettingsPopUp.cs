@@ -12,6 +12,8 @@ namespace Quadrel.App;
 /// The settings window over the game: the vibration, sound, music, reduce-motion and shape-mark switches, the
 /// privacy policy link, and close, retry and home. It is made once and kept; closing it only hides it. Each time
 /// it opens the switches show what is saved, so a switch never claims "off" for a sound that plays.
+/// Opened over the main menu there is no game to retry or leave: the card drops retry and home and grows
+/// shorter, and nothing stops behind it, since the menu has no game clock worth holding.
 /// </summary>
 public class SettingsPopUp : BaseWindow, IPopUp
 {
@@ -34,6 +36,28 @@ public class SettingsPopUp : BaseWindow, IPopUp
     public Toggle? shapeMarksToggle;
     public SettingsSlider? shapeMarksSlider;
 
+    /// <summary>Everything on the card but its rim and face: moved down as the card grows shorter, so the title keeps its place under the top edge.</summary>
+    public RectTransform? bodyRectTransform;
+
+    /// <summary>The card's face inside its rim, which shrinks with the card.</summary>
+    public RectTransform? cardFace;
+    public Node? retryButton;
+    public Node? homeButton;
+
+    /// <summary>The quiet version line: under the card over a game, inside it at the foot over the menu.</summary>
+    public RectTransform? versionLine;
+
+    /// <summary>How much shorter the card is without retry and home.</summary>
+    public float menuCardCut;
+
+    /// <summary>Where the version line sits on the shorter card: under the shorter card it would fall on the menu's own buttons.</summary>
+    public float menuVersionLineY;
+
+    private float shownCut;
+    private float? gameVersionLineY;
+
+    private bool holdsClock;
+
     /// <summary>The privacy policy's address, a setting of the build.</summary>
     public string privacyPolicyUrl = "";
 
@@ -51,7 +75,14 @@ public class SettingsPopUp : BaseWindow, IPopUp
     protected override void OnPreAppear()
     {
         base.OnPreAppear();
-        GamePause.Hold();
+        var overGame = IsGameBehind();
+        ShowGameActions(overGame);
+        holdsClock = overGame;
+        if (holdsClock)
+        {
+            GamePause.Hold();
+        }
+
         SetContentScale(0f);
         ShowSavedStates();
     }
@@ -68,7 +99,51 @@ public class SettingsPopUp : BaseWindow, IPopUp
     protected override void OnPreDisappear()
     {
         base.OnPreDisappear();
-        GamePause.Release();
+        if (holdsClock)
+        {
+            holdsClock = false;
+            GamePause.Release();
+        }
+    }
+
+    /// <summary>Whether retry and home are on the card: a game is behind the window.</summary>
+    public bool OffersGameActions { get; private set; } = true;
+
+    /// <summary>A game is behind the window unless the menu (or the way to it) is all there is.</summary>
+    private static bool IsGameBehind() =>
+        Tolvo.FindSystem<GameStateSystem>()?.CurrentGameState is not (null or GameInitialState or GameMainMenuLoadingState or GameMainMenuState);
+
+    private void ShowGameActions(bool overGame)
+    {
+        OffersGameActions = overGame;
+        retryButton?.SetActive(overGame);
+        homeButton?.SetActive(overGame);
+
+        if (versionLine is { } version)
+        {
+            gameVersionLineY ??= version.AnchoredPosition.Y;
+            version.AnchoredPosition = new System.Numerics.Vector2(version.AnchoredPosition.X, overGame ? gameVersionLineY.Value : menuVersionLineY);
+        }
+
+        // The card is centred: it loses the cut evenly at both edges, so the body moves down by half of it to keep
+        // its spacing under the top edge.
+        var cut = overGame ? 0f : menuCardCut;
+        var change = cut - shownCut;
+        shownCut = cut;
+        Shorten(contentsRectTransform, change);
+        Shorten(cardFace, change);
+        if (bodyRectTransform is { } body)
+        {
+            body.AnchoredPosition -= new System.Numerics.Vector2(0f, change / 2f);
+        }
+    }
+
+    private static void Shorten(RectTransform? rect, float by)
+    {
+        if (rect is not null)
+        {
+            rect.SizeDelta -= new System.Numerics.Vector2(0f, by);
+        }
     }
 
     protected override void OnAppearingComplete()

@@ -8,10 +8,13 @@ namespace Quadrel.Flow;
 /// <summary>
 /// Remembers which of the three first-time steps the player has done and moves the guiding hand. The steps'
 /// progress lives in the settings store, one integer per step (1 or absent: still to play, 0: done), apart
-/// from the save file, so a damaged save never sends a player through the steps again.
+/// from the save file, so a damaged save never sends a player through the steps again. Whether the steps'
+/// game has been counted as started is saved beside the count itself.
 /// </summary>
 public sealed class OnBoardingManager : BaseSystem<OnBoardingManager>
 {
+    public const string GAME_STARTED_KEY = "Tolvo.OnBoarding.GameStarted";
+
     /// <summary>Seconds the hand takes from the deck to the target cells.</summary>
     public const float HAND_MOVE_SECONDS = 1.5f;
 
@@ -28,6 +31,9 @@ public sealed class OnBoardingManager : BaseSystem<OnBoardingManager>
     private CancellationTokenSource? _onBoardingHandCancellation;
     private Sequence? _handSequence;
 
+    [SavedAs(GAME_STARTED_KEY)]
+    private bool gameStarted;
+
     public IReadOnlyList<string> OnBoardingKeys => _onBoardingKeys;
 
     /// <summary>Marks the first-time steps done in <paramref name="settings"/>, as a player who went through them has them: the app then opens on its menu.</summary>
@@ -39,6 +45,12 @@ public sealed class OnBoardingManager : BaseSystem<OnBoardingManager>
             settings.SetInt(key, 0);
         }
     }
+
+    /// <summary>
+    /// Whether the steps' game has started once already. Until the first block is put nothing of it is saved, so
+    /// a player who quits before then meets the same first step again: the same game, not a new one.
+    /// </summary>
+    public bool IsGameStarted => gameStarted;
 
     /// <summary>True while any step is still to be played.</summary>
     public bool IsActive => _onBoardingActiveStates.Values.Any(active => active);
@@ -63,6 +75,15 @@ public sealed class OnBoardingManager : BaseSystem<OnBoardingManager>
             _onBoardingActiveStates[key] = Settings.GetInt(key, 1) == 1;
         }
     }
+
+    public override void SetDefaults()
+    {
+        base.SetDefaults();
+        gameStarted = false;
+    }
+
+    /// <summary>Marks the steps' game started, as play begins on it.</summary>
+    public void MarkGameStarted() => gameStarted = true;
 
     public override void DeInitialize()
     {

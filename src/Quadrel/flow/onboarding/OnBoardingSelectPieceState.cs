@@ -43,7 +43,7 @@ public class OnBoardingSelectPieceState : State
             {
                 var middle = OnBoardingManager.MeanOffset(_context.BlockCatalog.Items[item.BlockType]);
                 var to = new Vec3f(item.BlockPutIndex.x + middle.x, item.BlockPutIndex.y + middle.y, -1f);
-                _onBoardingManager.AnimateOnBoardingHand(_deck.Slots[1].Node.Position with { Z = -1f }, to);
+                _onBoardingManager.AnimateOnBoardingHand(HandStart(_deck.Slots[1], middle), to);
             }
         }
 
@@ -54,6 +54,19 @@ public class OnBoardingSelectPieceState : State
     {
         TolvoLogger.Debug("OnBoardingSelectPieceState.OnExit");
         EventManager.UnregisterHandler(_onPointerDown);
+    }
+
+    /// <summary>
+    /// Where the hand takes the block from: over the cell of the slot's block it holds the copy by. A block
+    /// rests in its slot shifted by its deck offset (centred across, a little above the middle), so the slot's
+    /// own middle would start the copy off below and beside the block.
+    /// </summary>
+    public static Vec3f HandStart(TolvoDeckSlot slot, Vec2i middle)
+    {
+        ArgumentNullException.ThrowIfNull(slot);
+        var rest = slot.Node.Position + (slot.IsEmpty ? Vec3f.Zero : slot.Block.DeckOffset);
+        var scale = BlockConstants.GamePlay.DeckScale;
+        return new Vec3f(rest.X + (middle.x * scale), rest.Y + (middle.y * scale), -1f);
     }
 
     private OnBoardingLevelData? ActiveStep()

@@ -16,7 +16,7 @@ namespace Quadrel.Framework;
 /// An action goes to the handlers in turn, highest priority first and, among equals, the one added last first
 /// (the newest window before the ones under it); the first that returns true takes it and no other hears it:
 /// one key, one meaning. A Back nobody takes becomes a <see cref="BackKeyPressedEvent"/>, which closes the top
-/// pop-up or opens the settings in play.
+/// pop-up or opens the settings in play and on the main menu.
 /// <see cref="UsingKeys"/> says whether the player last used keys or pad (true) or the pointer (false), for
 /// whatever shows a keyboard selection only while keys are in use.
 /// </summary>

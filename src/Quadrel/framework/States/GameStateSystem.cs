@@ -71,6 +71,9 @@ public sealed class GameStateSystem : BaseSystem<GameStateSystem>
 
     public int GamesStarted => gamesStarted;
 
+    /// <summary>Whether the game in play picks up one already counted when it first started (a saved game).</summary>
+    public bool IsContinuedGame { get; private set; }
+
     public int GamesWon => gamesWon;
 
     public int GamesFailed => gamesFailed;
@@ -175,6 +178,7 @@ public sealed class GameStateSystem : BaseSystem<GameStateSystem>
     /// <summary>Starts play; <paramref name="continuesSavedGame"/> says it picks up a game already counted.</summary>
     public void StartGame(bool continuesSavedGame = false)
     {
+        IsContinuedGame = continuesSavedGame;
         if (!continuesSavedGame)
         {
             gamesStarted = CountOneMore(gamesStarted);

@@ -101,6 +101,14 @@ public partial class Grid : Component
         {
             var pieceId = (PieceId)value;
             var at = _gridPivot + key;
+
+            // Only what lies off the cells waits here. An item over a cell of this grid is the cell's own business:
+            // merged into an empty cell it is already laid there, and a second piece would be drawn on top of it.
+            if (_cells.ContainsKey(at))
+            {
+                continue;
+            }
+
             var piece = factory.GetPiece(pieceId, at.ToVector3(PIECE_Z), Node);
             piece.SetPlaced(at.y);
             _offGridPieces.Add(piece);

@@ -72,12 +72,16 @@ public class NoSpaceLeftWindow : BaseWindow
         }
 
         // The answer comes before the send returns; with no ads system to give one there is no video either.
+        // The game asks for itself here: the player pressed nothing, and without a video the end window comes
+        // at once, so a notice about an ad would only sit over it.
         var answered = false;
-        IsRewardedAdReadyEvent.Create(isReady =>
-        {
-            answered = true;
-            OnRewardedReady(isReady);
-        }).Send();
+        IsRewardedAdReadyEvent.Create(
+            isReady =>
+            {
+                answered = true;
+                OnRewardedReady(isReady);
+            },
+            showNotReadyToast: false).Send();
         if (!answered)
         {
             OnRewardedReady(false);

@@ -130,7 +130,8 @@ public class RevivalWindow : BaseWindow
 
     /// <summary>
     /// Counts the time left down on the scaled game clock, frame by frame, showing its whole seconds and the
-    /// elapsed share; at the end the window closes and the game ends. A showing video holds the clock.
+    /// elapsed share; at the end the window closes and the game ends. A showing video holds the clock, and so
+    /// does a paused game.
     /// </summary>
     public async Task StartTimer()
     {
@@ -162,7 +163,8 @@ public class RevivalWindow : BaseWindow
                 _FillImage.FillAmount = (elapsedTime / -FILL_SECONDS) + 1f;
             }
 
-            if (!await FrameTasks.NextFrame(token).SuppressCancellation())
+            // A paused game holds the countdown where it is, and the window may sleep until the pause ends.
+            if (!await FrameTasks.NextUnfrozenFrame(token).SuppressCancellation())
             {
                 return;
             }

@@ -16,7 +16,8 @@ namespace Quadrel.UI;
 /// screen (the menu, a card, a veil) it owns every action but Back, so nothing reaches the board beneath. The
 /// ring shows only while keys are in use: the pointer hides it, and the first key after that only shows where
 /// the selection is. When the selected button goes away (its pop-up closed), the selection goes back to the
-/// last one selected that can be reached again, else to the first button in reading order.
+/// last one selected that can be reached again, else to the button marked <see cref="FirstSelection"/>, else to the
+/// first button in reading order.
 /// </para>
 /// </summary>
 public sealed class FocusSystem : BaseSystem<FocusSystem>
@@ -250,8 +251,14 @@ public sealed class FocusSystem : BaseSystem<FocusSystem>
             return;
         }
 
-        FocusOrder.ReadingOrder(rects, order);
-        SetFocus(targets[order[0]]);
+        var first = targets.FindIndex(static t => t.Node.GetComponent<FirstSelection>() is not null);
+        if (first < 0)
+        {
+            FocusOrder.ReadingOrder(rects, order);
+            first = order[0];
+        }
+
+        SetFocus(targets[first]);
     }
 
     private void SetFocus(Selectable selectable)

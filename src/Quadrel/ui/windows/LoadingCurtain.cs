@@ -17,7 +17,7 @@ public static class LoadingCurtain
             return Task.CompletedTask;
         }
 
-        if (PlatformServices.Ads.IsShowingFullScreenAd)
+        if (PlatformServices.Ads.IsAdShowing)
         {
             return AppearOnceTheAdHasClosed(loadingWindow, token);
         }
@@ -30,7 +30,7 @@ public static class LoadingCurtain
     // start banner, wait until the player has closed it.
     private static async Task AppearOnceTheAdHasClosed(IWindow loadingWindow, CancellationToken token)
     {
-        await FrameTasks.WaitWhile(() => PlatformServices.Ads.IsShowingFullScreenAd, token);
+        await FrameTasks.WaitWhile(() => PlatformServices.Ads.IsAdShowing, token);
         loadingWindow.Appear();
         await FrameTasks.WaitUntil(() => loadingWindow.IsVisible, token);
     }

@@ -11,8 +11,8 @@ namespace Quadrel.Puzzle;
 /// tried at every height of that column at once, and a line is full when its word covers the line's mask.
 /// Missing cells split a line into segments, each a mask of its own, found once when the grid is built:
 /// cells are never added or removed. What lies on the cells is read afresh from them at every question
-/// (a blasted piece empties its cell without telling anyone), which is a few hundred nanoseconds against the
-/// microseconds of the search itself. Grids wider or taller than a word are left to the cell-by-cell scan.
+/// (a blasted piece empties its cell without telling anyone), which is well under a tenth of a microsecond on
+/// an 8×8 board, a small part of the search. Grids wider or taller than a word are left to the cell-by-cell scan.
 /// </summary>
 internal sealed class GridBits
 {

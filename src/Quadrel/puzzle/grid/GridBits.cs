@@ -556,12 +556,13 @@ internal sealed class GridBits
         hits = new ulong[2 * slices * stride];
         live = new bool[2 * slices];
         lineStart = new int[shapes.Length + 1];
-        var slots = new List<int>();
-        var lineShifts = new List<int>();
+        lineSlot = new int[masks.ColumnSlices.Length + masks.RowSlices.Length];
+        lineShift = new int[lineSlot.Length];
+        var next = 0;
         for (var n = 0; n < shapes.Length; n++)
         {
             var shape = shapes[n];
-            lineStart[n] = slots.Count;
+            lineStart[n] = next;
             if (shape.SpanX >= width || shape.SpanY >= height)
             {
                 continue;
@@ -569,20 +570,18 @@ internal sealed class GridBits
 
             for (var a = 0; a <= shape.SpanX; a++)
             {
-                slots.Add(masks.ColumnSliceIds[shape.FirstColumn + a]);
-                lineShifts.Add(a * height);
+                lineSlot[next] = masks.ColumnSliceIds[shape.FirstColumn + a];
+                lineShift[next++] = a * height;
             }
 
             for (var b = 0; b <= shape.SpanY; b++)
             {
-                slots.Add(slices + masks.RowSliceIds[shape.FirstRow + b]);
-                lineShifts.Add(b);
+                lineSlot[next] = slices + masks.RowSliceIds[shape.FirstRow + b];
+                lineShift[next++] = b;
             }
         }
 
-        lineStart[shapes.Length] = slots.Count;
-        lineSlot = [.. slots];
-        lineShift = [.. lineShifts];
+        lineStart[shapes.Length] = next;
         cornersFor = masks;
     }
 

@@ -25,8 +25,8 @@ internal static class CommandLine
                                an .icns or .ico file holds when PATH ends so.
           --data-dir DIR       Keep the save file, settings and log in DIR
                                (default: $QUADREL_DATA_DIR, else the user's application data folder).
-          --window WxH         Window size in points, e.g. 540x960 (default: as it was left, at first
-                               540x960).
+          --window WxH         Window size in points, e.g. 540x960, at least 360x640 (default: as it
+                               was left, at first 540x960).
           --fullscreen         Start full screen.
           --screenshot PATH    Save the window as a PNG image at PATH after --frames frames, then exit.
           --frames N           Run N frames, then exit (30 when only --screenshot is given).
@@ -43,9 +43,6 @@ internal static class CommandLine
           F10                  Save the window as a PNG image in the data folder's Screenshots folder.
           F11                  Full screen on or off.
         """;
-
-    private const int MIN_SIDE = 100;
-    private const int MAX_SIDE = 16384;
 
     /// <summary>The options, or why the command line is wrong.</summary>
     public static (CommandLineOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -114,7 +111,7 @@ internal static class CommandLine
         {
             this.args = args;
             dataDir = Valued<string?>("--data-dir", "--data-dir needs a folder", text => string.IsNullOrWhiteSpace(text) ? (null, "") : DataFolder.CheckName(text) is { } why ? (null, why) : (text, null));
-            window = Valued<(int, int)?>("--window", $"--window needs a size such as 540x960 (each side {MIN_SIDE} to {MAX_SIDE})", text => TryParseSize(text) is { } size ? (size, null) : (null, ""));
+            window = Valued<(int, int)?>("--window", $"--window needs a size such as 540x960 (at least {WindowPlacement.MIN_WIDTH}x{WindowPlacement.MIN_HEIGHT}, each side at most {WindowPlacement.MAX_SIDE})", text => TryParseSize(text) is { } size ? (size, null) : (null, ""));
             screenshot = Valued<string?>("--screenshot", "--screenshot needs a file path", text => string.IsNullOrWhiteSpace(text) ? (null, "") : (text, null));
             frames = Valued("--frames", "--frames needs a whole number of at least 1", text => Counting(text, NumberStyles.None, 1));
             level = Valued("--level", "--level needs a level number of at least 1", text => Counting(text, NumberStyles.None, 1));
@@ -258,8 +255,8 @@ internal static class CommandLine
         return parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
-            && width is >= MIN_SIDE and <= MAX_SIDE
-            && height is >= MIN_SIDE and <= MAX_SIDE
+            && width is >= WindowPlacement.MIN_WIDTH and <= WindowPlacement.MAX_SIDE
+            && height is >= WindowPlacement.MIN_HEIGHT and <= WindowPlacement.MAX_SIDE
             ? (width, height)
             : null;
     }

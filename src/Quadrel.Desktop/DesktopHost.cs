@@ -95,7 +95,7 @@ internal static class DesktopHost
             return 1;
         }
 
-        Raylib.SetWindowMinSize(WindowPlacement.MIN_WIDTH, WindowPlacement.MIN_HEIGHT);
+        WindowKeeper.SetMinimumSize();
         Raylib.SetExitKey(KeyboardKey.Null);
         keeper.Restore(options);
 

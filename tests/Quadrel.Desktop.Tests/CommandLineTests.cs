@@ -9,7 +9,7 @@ public class CommandLineTests
         { "", "window=540x960 full=False shot= frames= data= help=False" },
         { "--help", "window=540x960 full=False shot= frames= data= help=True" },
         { "--window 720x1280 --fullscreen", "window=720x1280 full=True shot= frames= data= help=False" },
-        { "--window=300X500", "window=300x500 full=False shot= frames= data= help=False" },
+        { "--window=360X640", "window=360x640 full=False shot= frames= data= help=False" },
         { "--screenshot out/a.png", "window=540x960 full=False shot=out/a.png frames=30 data= help=False" },
         { "--screenshot=a.png --frames 5", "window=540x960 full=False shot=a.png frames=5 data= help=False" },
         { "--frames 2", "window=540x960 full=False shot= frames=2 data= help=False" },
@@ -78,6 +78,9 @@ public class CommandLineTests
     [InlineData("--window", "--window needs a size")]
     [InlineData("--window 540", "--window needs a size")]
     [InlineData("--window 50x960", "--window needs a size")]
+    [InlineData("--window 359x960", "--window needs a size such as 540x960 (at least 360x640")]
+    [InlineData("--window 960x540", "--window needs a size such as 540x960 (at least 360x640")]
+    [InlineData("--window 540x16385", "--window needs a size")]
     [InlineData("--window axb", "--window needs a size")]
     [InlineData("--frames 0", "--frames needs a whole number")]
     [InlineData("--frames -3", "--frames needs a whole number")]

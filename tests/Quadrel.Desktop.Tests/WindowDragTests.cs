@@ -39,16 +39,17 @@ public sealed class WindowDragTests : IDisposable
     [WindowDriveFact]
     public void On_a_double_density_display_a_window_resized_to_landscape_is_letterboxed_edge_to_edge_and_takes_drags()
     {
-        const int wide = 1600;
-        const int high = 900;
+        // Landscape, and still no lower than the smallest window the game allows (640 points, 1280 pixels).
+        const int wide = 2560;
+        const int high = 1440;
         var plan = DragPlan.Rehearse(SEED, wide, high, level: 1, DropCell);
 
-        // 270 × 480 points are 540 × 960 pixels at two pixels a point.
+        // 360 × 640 points are 720 × 1280 pixels at two pixels a point.
         using var session = WindowSession.Start(
-            ["--level", "1", "--seed", SEED.ToString(CultureInfo.InvariantCulture), "--window", "270x480", "--data-dir", folder],
+            ["--level", "1", "--seed", SEED.ToString(CultureInfo.InvariantCulture), "--window", "360x640", "--data-dir", folder],
             dpi: 192,
-            screen: "2400x2000");
-        Assert.Equal((540, 960), (session.Opening.Width, session.Opening.Height));
+            screen: "2800x2000");
+        Assert.Equal((720, 1280), (session.Opening.Width, session.Opening.Height));
 
         session.Resize(wide, high);
         var shot = ShotOfSize(session, wide, high);

@@ -22,15 +22,45 @@ public sealed class WindowPlacementTests : IDisposable
     [InlineData("above the top: brought down", "200,-300 540x960", "200,0 540x960")]
     [InlineData("its monitor gone: in the middle of the primary", "5000,3000 540x960", "690,60 540x960")]
     [InlineData("larger than any monitor: shrunk to its own", "-50,-50 2400x1400", "0,0 1920x1080")]
+    [InlineData("smaller than the game allows: grown to the smallest window", "100,80 200x300", "100,80 360x640")]
     public void A_window_left_anywhere_comes_back_wholly_on_a_monitor_there_is_now(string what, string saved, string expected)
     {
-        var parts = saved.Split(' ', ',', 'x').Select(int.Parse).ToArray();
-        var place = WindowPlacement.Fit(new DesktopRect(parts[0], parts[1], parts[2], parts[3]), [Left, Right]);
+        var place = WindowPlacement.Fit(Rect(saved), [Left, Right]);
         Assert.True(expected == place.ToString(), $"{what}: {place}");
     }
 
+    // A dense display's window system counts two pixels to a point: the kept size is in points, the rest in pixels.
+    [Theory]
+    [InlineData("as it was, twice as many pixels", "100,80 540x960", "100,80 1080x1920")]
+    [InlineData("hanging off the bottom: pulled up by its size in pixels", "100,900 540x960", "100,240 1080x1920")]
+    [InlineData("smaller than the game allows: grown to the smallest window's pixels", "100,80 300x500", "100,80 720x1280")]
+    public void On_a_dense_display_the_kept_size_in_points_comes_back_in_the_window_system_s_pixels(string what, string saved, string expected)
+    {
+        var place = WindowPlacement.Fit(Rect(saved), [new DesktopRect(0, 0, 3840, 2160)], unitsPerPoint: 2f);
+        Assert.True(expected == place.ToString(), $"{what}: {place}");
+    }
+
+    [Theory]
+    [InlineData(600, 820, "600x820")]
+    [InlineData(100, 820, "360x820")]
+    [InlineData(180, 320, "360x640")]
+    [InlineData(960, 540, "960x640")]
+    [InlineData(0, 820, null)]
+    [InlineData(600, -1, null)]
+    [InlineData(600, 100000, null)]
+    public void A_kept_size_opens_no_smaller_than_the_game_allows_and_one_that_cannot_be_a_window_is_let_go(int width, int height, string? opens)
+    {
+        var store = new MemorySettingsStore();
+        WindowPlacement.Keep(store, new DesktopRect(-40, 30, width, height));
+        Assert.Equal(opens, WindowPlacement.Saved(store) is { } saved ? $"{saved.Width}x{saved.Height}" : null);
+
+        // What cannot be a window opens at the first launch's size.
+        var (w, h) = new WindowKeeper(store).OpeningSize(new CommandLineOptions());
+        Assert.Equal(opens ?? "540x960", $"{w}x{h}");
+    }
+
     [Fact]
-    public void Only_a_whole_usable_size_is_taken_from_the_store_and_a_size_on_the_command_line_wins_over_it()
+    public void A_kept_place_is_taken_from_the_store_whole_and_a_size_on_the_command_line_wins_over_it()
     {
         var store = new MemorySettingsStore();
         Assert.Null(WindowPlacement.Saved(store));
@@ -39,13 +69,6 @@ public sealed class WindowPlacementTests : IDisposable
         var keeper = new WindowKeeper(store);
         Assert.Equal((600, 820), keeper.OpeningSize(new CommandLineOptions()));
         Assert.Equal((720, 1280), keeper.OpeningSize(new CommandLineOptions { WindowWidth = 720, WindowHeight = 1280, WindowSizeGiven = true }));
-
-        foreach (var (w, h) in new[] { (0, 820), (600, -1), (100, 820), (600, 100000) })
-        {
-            store.SetInt(WindowPlacement.WIDTH_KEY, w);
-            store.SetInt(WindowPlacement.HEIGHT_KEY, h);
-            Assert.Null(WindowPlacement.Saved(store));
-        }
 
         store.DeleteKey(WindowPlacement.HEIGHT_KEY);
         Assert.Null(WindowPlacement.Saved(store));
@@ -90,6 +113,32 @@ public sealed class WindowPlacementTests : IDisposable
         }
 
         Assert.Equal((left.X, left.Y, 600, 820, 0), Kept(data));
+    }
+
+    [WindowDriveFact]
+    public void A_window_kept_smaller_than_the_game_allows_opens_at_the_smallest_size_and_asks_the_desktop_to_hold_it_there()
+    {
+        // At two pixels a point the smallest window is twice as many pixels, on the window and in its hints alike.
+        foreach (var (dpi, least) in new[] { ((int?)null, (360, 640)), (192, (720, 1280)) })
+        {
+            var data = Path.Combine(folder, $"data-{dpi}");
+            Directory.CreateDirectory(data);
+            var store = new FileSettingsStore(Path.Combine(data, "settings.json"));
+            WindowPlacement.Keep(store, new DesktopRect(40, 30, 180, 320));
+            store.Flush();
+
+            using var session = WindowSession.Start(["--data-dir", data, "--seed", "3"], dpi: dpi, screen: "2400x2000");
+            var (_, _, width, height) = session.Geometry();
+            Assert.Equal(least, (width, height));
+            Assert.Contains($"program specified minimum size: {least.Item1} by {least.Item2}", session.WindowProperty("WM_NORMAL_HINTS"), StringComparison.Ordinal);
+            Assert.Equal(0, session.End(Patience));
+        }
+    }
+
+    private static DesktopRect Rect(string text)
+    {
+        var parts = text.Split(' ', ',', 'x').Select(int.Parse).ToArray();
+        return new DesktopRect(parts[0], parts[1], parts[2], parts[3]);
     }
 
     private static (int, int, int, int, int) Kept(string data)

@@ -36,15 +36,15 @@ public sealed class WindowTests : IDisposable
     {
         var shot = Path.Combine(folder, "wide.png");
 
-        var run = VirtualDisplay.RunGame(["--window", "960x540", "--screenshot", shot, "--frames", "10", "--data-dir", folder], display: true);
+        var run = VirtualDisplay.RunGame(["--window", "1280x720", "--screenshot", shot, "--frames", "10", "--data-dir", folder], display: true);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var png = TinyPng.Read(shot);
-        Assert.Equal((960, 540), (png.Width, png.Height));
+        Assert.Equal((1280, 720), (png.Width, png.Height));
         var bar = png.Pixel(5, 5);
         Assert.Equal(bar, png.Pixel(png.Width - 5, png.Height - 5));
-        Assert.Equal(bar, png.Pixel(300, 270));
-        Assert.NotEqual(bar, png.Pixel(480, 270));
+        Assert.Equal(bar, png.Pixel(400, 360));
+        Assert.NotEqual(bar, png.Pixel(640, 360));
     }
 
     [WindowManagerFact]

@@ -22,16 +22,29 @@ internal sealed class WindowKeeper(ISettingsStore store)
     public (int Width, int Height) OpeningSize(CommandLineOptions options) =>
         !options.WindowSizeGiven && WindowPlacement.Saved(store) is { } saved ? (saved.Width, saved.Height) : (options.WindowWidth, options.WindowHeight);
 
+    /// <summary>Holds the window to the smallest size the game allows, in the window system's own units.</summary>
+    public static void SetMinimumSize()
+    {
+        var k = UnitsPerPoint();
+        Raylib.SetWindowMinSize((int)MathF.Ceiling(WindowPlacement.MIN_WIDTH * k), (int)MathF.Ceiling(WindowPlacement.MIN_HEIGHT * k));
+    }
+
     /// <summary>Just after the window has opened: puts it where it was left, on a monitor that is still there, and full screen if it was.</summary>
     public void Restore(CommandLineOptions options)
     {
         if (!options.WindowSizeGiven && WindowPlacement.Saved(store) is { } saved)
         {
-            var place = WindowPlacement.Fit(saved, Monitors());
-            if (place != saved)
+            // The window opened at the kept size; the monitors and its place are in the window system's units.
+            var k = UnitsPerPoint();
+            var opened = saved with { Width = (int)MathF.Round(saved.Width * k), Height = (int)MathF.Round(saved.Height * k) };
+            var place = WindowPlacement.Fit(saved, Monitors(), k);
+            if (place != opened)
             {
-                EngineLog.Info($"the window was left at {saved}, off the monitors there are now: it opens at {place}");
-                Raylib.SetWindowSize(place.Width, place.Height);
+                EngineLog.Info($"the window was left at {opened}, off the monitors there are now: it opens at {place}");
+                if ((place.Width, place.Height) != (opened.Width, opened.Height))
+                {
+                    Raylib.SetWindowSize(place.Width, place.Height);
+                }
             }
 
             Raylib.SetWindowPosition(place.X, place.Y);
@@ -79,13 +92,17 @@ internal sealed class WindowKeeper(ISettingsStore store)
     private static DesktopRect Current()
     {
         var at = Raylib.GetWindowPosition();
-        var k = Raylib.GetWindowScaleDPI().X;
-        if (!float.IsFinite(k) || k <= 0f)
-        {
-            k = 1f;
-        }
-
+        var k = PixelsPerPoint();
         return new DesktopRect((int)MathF.Round(at.X), (int)MathF.Round(at.Y), (int)MathF.Round(Raylib.GetRenderWidth() / k), (int)MathF.Round(Raylib.GetRenderHeight() / k));
+    }
+
+    // The window system counts points on macOS and pixels elsewhere, where a dense display has several to a point.
+    private static float UnitsPerPoint() => OperatingSystem.IsMacOS() ? 1f : PixelsPerPoint();
+
+    private static float PixelsPerPoint()
+    {
+        var k = Raylib.GetWindowScaleDPI().X;
+        return float.IsFinite(k) && k > 0f ? k : 1f;
     }
 
     private static List<DesktopRect> Monitors()

@@ -36,11 +36,20 @@ internal static class WindowPlacement
     /// <summary>The line the log gets once the window has come to rest somewhere new.</summary>
     public const string REMEMBERED_LOG = "the window's place is remembered: ";
 
-    /// <summary>The smallest window the game allows, in points.</summary>
-    public const int MIN_WIDTH = 180;
-    public const int MIN_HEIGHT = 320;
+    /// <summary>
+    /// The smallest window the game allows, in points: the portrait frame at a size where the smallest captions
+    /// still read and no two buttons touch. A landscape window is held to the same height.
+    /// </summary>
+    public const int MIN_WIDTH = 360;
+    public const int MIN_HEIGHT = 640;
 
-    /// <summary>The windowed place kept in <paramref name="store"/>, or null when none is kept (or it cannot be a window).</summary>
+    /// <summary>The largest side a window may have, in points.</summary>
+    public const int MAX_SIDE = 16384;
+
+    /// <summary>
+    /// The windowed place kept in <paramref name="store"/>, grown to the smallest window the game allows, or null
+    /// when none is kept (or it cannot be a window).
+    /// </summary>
     public static DesktopRect? Saved(ISettingsStore store)
     {
         ArgumentNullException.ThrowIfNull(store);
@@ -50,12 +59,13 @@ internal static class WindowPlacement
         }
 
         var (w, h) = (store.GetInt(WIDTH_KEY), store.GetInt(HEIGHT_KEY));
-        if (w < MIN_WIDTH || h < MIN_HEIGHT || w > 16384 || h > 16384)
+        if (w <= 0 || h <= 0 || w > MAX_SIDE || h > MAX_SIDE)
         {
             return null;
         }
 
-        return new DesktopRect(store.GetInt(X_KEY), store.GetInt(Y_KEY), w, h);
+        // A window left smaller than the game now allows (by an older build) opens at the smallest it may be.
+        return new DesktopRect(store.GetInt(X_KEY), store.GetInt(Y_KEY), Math.Max(w, MIN_WIDTH), Math.Max(h, MIN_HEIGHT));
     }
 
     public static bool SavedFullScreen(ISettingsStore store) => store.GetInt(FULL_SCREEN_KEY) != 0;
@@ -73,11 +83,15 @@ internal static class WindowPlacement
     /// <summary>
     /// Where a window left at <paramref name="saved"/> opens among <paramref name="monitors"/> (the first is the
     /// primary): on the monitor it shares most with, or the primary when it is on none of them; no larger than
-    /// that monitor and wholly on it.
+    /// that monitor, no smaller than the game allows, and wholly on it. The window system counts
+    /// <paramref name="unitsPerPoint"/> of its units to a point: the monitors, the saved corner and the answer are in
+    /// its units, the saved size in points.
     /// </summary>
-    public static DesktopRect Fit(DesktopRect saved, IReadOnlyList<DesktopRect> monitors)
+    public static DesktopRect Fit(DesktopRect saved, IReadOnlyList<DesktopRect> monitors, float unitsPerPoint = 1f)
     {
         ArgumentNullException.ThrowIfNull(monitors);
+        var k = float.IsFinite(unitsPerPoint) && unitsPerPoint > 0f ? unitsPerPoint : 1f;
+        saved = saved with { Width = (int)MathF.Round(saved.Width * k), Height = (int)MathF.Round(saved.Height * k) };
         if (monitors.Count == 0)
         {
             return saved;
@@ -94,8 +108,8 @@ internal static class WindowPlacement
             }
         }
 
-        var w = Math.Clamp(saved.Width, Math.Min(MIN_WIDTH, home.Width), home.Width);
-        var h = Math.Clamp(saved.Height, Math.Min(MIN_HEIGHT, home.Height), home.Height);
+        var w = Math.Clamp(saved.Width, Math.Min((int)MathF.Ceiling(MIN_WIDTH * k), home.Width), home.Width);
+        var h = Math.Clamp(saved.Height, Math.Min((int)MathF.Ceiling(MIN_HEIGHT * k), home.Height), home.Height);
         if (best == 0)
         {
             // Its monitor is gone: it comes back in the middle of the primary one.

@@ -250,30 +250,54 @@ public sealed class SettingsTests
         Assert.Equal([new Uri(FlowFixture.Catalogs.AppSettings.PrivacyPolicyUrl)], browser.Opened);
     }
 
-    public static TheoryData<string, string?, string?> PrivacyLinkOpeners => new()
+    public static TheoryData<string, string, string?, string?> LinkOpeners()
     {
-        // case, opener (none: the desktop's own is never run here), the warning that tells why; none when opened
-        { "opened", "true", null },
-        { "refused address", null, "is not an http or https address" },
-        { "opener missing", "/nowhere/quadrel-no-such-opener", "The browser could not be started" },
-        { "opener fails", "false", "failed with exit code 1" },
-    };
+        // link, case, opener (none: the desktop's own is never run here), the warning that tells why; none when opened
+        var cases = new TheoryData<string, string, string?, string?>();
+        foreach (var link in new[] { SettingsPopUp.PRIVACY_POLICY, RateUsPopUp.GAME_PAGE })
+        {
+            cases.Add(link, "opened", "true", null);
+            cases.Add(link, "refused address", null, "is not an http or https address");
+            cases.Add(link, "opener missing", "/nowhere/quadrel-no-such-opener", "The browser could not be started");
+            cases.Add(link, "opener fails", "false", "failed with exit code 1");
+        }
+
+        return cases;
+    }
 
     [Theory]
-    [MemberData(nameof(PrivacyLinkOpeners))]
-    public void A_privacy_link_that_cannot_be_opened_says_so_on_the_toast_line_besides_the_log(string why, string? opener, string? warning)
+    [MemberData(nameof(LinkOpeners))]
+    public void A_link_that_cannot_be_opened_says_so_on_the_toast_line_besides_the_log(string link, string why, string? opener, string? warning)
     {
         using var f = new ShellFixture(level: 1);
         var browser = new WatchedBrowser(new SystemBrowser(opener ?? "true"));
         f.Host.Invoke(() => PlatformServices.Browser = browser);
         f.RunUntilPlaying();
-        var popUp = OpenWithButton(f);
-        if (opener is null)
+        string notOpened;
+        if (link == SettingsPopUp.PRIVACY_POLICY)
         {
-            f.Host.Invoke(() => popUp.privacyPolicyUrl = "file:///etc/passwd");
-        }
+            var popUp = OpenWithButton(f);
+            if (opener is null)
+            {
+                f.Host.Invoke(() => popUp.privacyPolicyUrl = "file:///etc/passwd");
+            }
 
-        f.Host.Invoke(() => popUp.Node.Find(SettingsTemplates.PRIVACY_BUTTON)!.GetComponent<Button>()!.Click());
+            f.Host.Invoke(() => popUp.Node.Find(SettingsTemplates.PRIVACY_BUTTON)!.GetComponent<Button>()!.Click());
+            notOpened = SettingsPopUp.PRIVACY_POLICY_NOT_OPENED;
+        }
+        else
+        {
+            f.Host.Invoke(() => Tolvo.GetSystem<PopUpSystem>().Show<RateUsPopUp>());
+            f.Host.RunUntil(() => Tolvo.GetSystem<PopUpSystem>().Get<RateUsPopUp>() is { IsVisible: true });
+            var card = f.Get(() => Tolvo.GetSystem<PopUpSystem>().Get<RateUsPopUp>()!);
+            if (opener is null)
+            {
+                f.Host.Invoke(() => card.storePageUrl = "javascript:alert(1)");
+            }
+
+            f.Host.Invoke(() => card.Node.Find(SettingsTemplates.RATE_BUTTON)!.GetComponent<Button>()!.Click());
+            notOpened = RateUsPopUp.GAME_PAGE_NOT_OPENED;
+        }
 
         // The opener is a real process: frames run until it has answered, then one more for the answer's turn.
         var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -297,11 +321,11 @@ public sealed class SettingsTests
         if (warning is null)
         {
             Assert.True(string.IsNullOrEmpty(toast), why);
-            Assert.DoesNotContain(warnings, w => w.Contains("browser", StringComparison.OrdinalIgnoreCase) || w.Contains("privacy", StringComparison.Ordinal));
+            Assert.DoesNotContain(warnings, w => w.Contains("browser", StringComparison.OrdinalIgnoreCase) || w.Contains(link, StringComparison.Ordinal));
         }
         else
         {
-            Assert.Equal(SettingsPopUp.PRIVACY_POLICY_NOT_OPENED, toast);
+            Assert.Equal(notOpened, toast);
             Assert.Equal(1f, shown, 2);
             Assert.Contains(warnings, w => w.Contains(warning, StringComparison.Ordinal));
         }

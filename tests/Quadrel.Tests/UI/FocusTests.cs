@@ -100,6 +100,40 @@ public sealed class FocusTests
         Assert.Equal(window is not ("in play" or "first-time steps"), owned);
     }
 
+    [Theory]
+    [InlineData("menu")]
+    [InlineData("settings")]
+    [InlineData("won")]
+    [InlineData("failed")]
+    [InlineData("endless end")]
+    public void The_ring_round_each_button_stays_clear_of_the_buttons_beside_it(string window)
+    {
+        using var f = Open(window);
+
+        // Once the window's buttons have popped in, the ring goes through them all.
+        f.Host.RunFrames(120);
+        var count = Names(f.Host).Length;
+        f.Host.PressKey(Key.Tab);
+        for (var i = 0; i < count; i++)
+        {
+            f.Host.RunFrames(30);
+            var (selected, ring, others) = f.Get(() =>
+            {
+                var focus = Tolvo.GetSystem<FocusSystem>();
+                var around = focus.Ring!;
+                var rest = focus.Selectables().Where(s => s.Node != around.Parent).Select(s => (s.Node.Name, s.Node.GetComponent<RectTransform>()!.ScreenRect)).ToList();
+                return (around.Parent!.Name, around.GetComponent<RectTransform>()!.ScreenRect, rest);
+            });
+            foreach (var (name, rect) in others)
+            {
+                var clear = ring.Max.X <= rect.x || rect.Max.X <= ring.x || ring.Max.Y <= rect.y || rect.Max.Y <= ring.y;
+                Assert.True(clear, $"{window}: the ring round {selected} ({ring}) reaches into {name} ({rect})");
+            }
+
+            f.Host.PressKey(Key.Tab);
+        }
+    }
+
     [Fact]
     public void On_the_menu_up_from_play_reaches_the_gear_whose_settings_escape_closes_back_to_it()
     {

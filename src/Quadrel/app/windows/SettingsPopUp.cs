@@ -222,7 +222,7 @@ public class SettingsPopUp : BaseWindow, IPopUp
         TolvoLogger.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Shape marks changed to: {0}", status));
     }
 
-    public void OpenPrivacyPolicy() => OpenPrivacyPolicyOrSaySo().Forget();
+    public void OpenPrivacyPolicy() => PageLinks.OpenOrSaySo(privacyPolicyUrl, PRIVACY_POLICY, PRIVACY_POLICY_NOT_OPENED).Forget();
 
     /// <summary>The switches and their marks as saved, at once.</summary>
     public void ShowSavedStates()
@@ -246,21 +246,6 @@ public class SettingsPopUp : BaseWindow, IPopUp
         if (contentsRectTransform is { } content)
         {
             content.Node.LocalScale = new System.Numerics.Vector3(scale);
-        }
-    }
-
-    // The log has the reason; the player, who pressed the link and saw nothing come, is told on the toast line.
-    private async Task OpenPrivacyPolicyOrSaySo()
-    {
-        if (await WebLinks.TryOpen(privacyPolicyUrl, PRIVACY_POLICY, PlatformServices.Browser))
-        {
-            return;
-        }
-
-        if (Tolvo.FindSystem<WindowSystem>()?.ForceGet<ToastMessageWindow>() is { } toast)
-        {
-            toast.Show();
-            toast.ShowPanel(PRIVACY_POLICY_NOT_OPENED);
         }
     }
 }

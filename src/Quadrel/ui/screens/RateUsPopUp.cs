@@ -1,5 +1,4 @@
 using Quadrel.Engine;
-using Quadrel.Platform;
 
 namespace Quadrel.UI;
 
@@ -7,6 +6,7 @@ namespace Quadrel.UI;
 public class RateUsPopUp : BasePopUp
 {
     public const string GAME_PAGE = "game page";
+    public const string GAME_PAGE_NOT_OPENED = "Couldn't open the game's page";
     public const float APPEAR_DURATION = 0.3f;
 
     /// <summary>The game's page, a setting of the build.</summary>
@@ -14,7 +14,7 @@ public class RateUsPopUp : BasePopUp
 
     public void _RateButton()
     {
-        WebLinks.TryOpen(storePageUrl, GAME_PAGE, PlatformServices.Browser).Forget();
+        PageLinks.OpenOrSaySo(storePageUrl, GAME_PAGE, GAME_PAGE_NOT_OPENED).Forget();
         Disappear();
     }
 

@@ -25,8 +25,11 @@ public sealed class FocusSystem : BaseSystem<FocusSystem>
     /// <summary>The windows hear actions before the board's block picking.</summary>
     public const int PRIORITY = 100;
 
-    /// <summary>How far the ring stands out round the selected button, in canvas units.</summary>
-    public const float RING_MARGIN = 26f;
+    /// <summary>
+    /// How far the ring stands out round the selected button, in canvas units: its outer edge halfway across the
+    /// one-step gap between stacked buttons, so it never reaches the next one.
+    /// </summary>
+    public const float RING_MARGIN = 18f;
 
     /// <summary>A button as large as this share of its canvas is a backdrop, not a choice.</summary>
     public const float BACKDROP_SHARE = 0.8f;

@@ -70,7 +70,7 @@ public class TurnBenchmarks
         var game = QuadrelGame.Boot(host.Runtime, new BootOptions { Seed = 5, LoadFirstScene = false, Content = catalogs, LogSinks = [discard] });
         host.Invoke(() => Tolvo.GetSystem<SaveSystem>().Set(BlockConstants.Save.EndlessSaveData, SavedGame()));
         game.Start(QuadrelGame.ENDLESS);
-        host.RunUntil(() => QuadrelContext.Context?.StateMachine?.ActivePath == "GamePlay/SelectPiece");
+        host.RunUntil(() => QuadrelContext.Context?.StateMachine?.ActivePath == "GamePlay/SelectPiece" && !CurtainInTheWay());
 
         var block = QuadrelContext.Context!.Deck!.Slots[0].Block;
         slot = ScreenOf(block.Node.Position);
@@ -261,6 +261,12 @@ public class TurnBenchmarks
         EndlessSaveModel.BlockSaveData?[] deck = [new((int)BlockType._3I_2, (int)PieceId.BluePiece), null, null];
         return new EndlessSaveModel { Step = 0, Score = 0, SavedGrids = [grid], Deck = [.. deck] };
     }
+
+    // The game-open curtain fades out over the first frames and swallows touches until it is gone: a pick made
+    // under it never reaches the deck.
+    private static bool CurtainInTheWay() =>
+        Tolvo.GetSystem<Quadrel.UI.WindowSystem>().Get<Quadrel.UI.LoadingWindow>() is { IsVisible: true } or { IsAppearing: true } or { IsDisappearing: true }
+        || Runtime.Current.FindObjectOfType<Quadrel.UI.GameOpenLoading>() is not null;
 
     private static Vector2 ScreenOf(Vector3 world)
     {

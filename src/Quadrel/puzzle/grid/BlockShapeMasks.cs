@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quadrel.Engine;
 
 namespace Quadrel.Puzzle;
@@ -21,6 +22,13 @@ internal sealed class BlockShapeMasks
         CellY = cellY;
         ColumnSlices = columnSlices;
         RowSlices = rowSlices;
+
+        // Most shapes share their slices (a bar's column is a square's too): the search asks each line once per
+        // distinct slice, fullest first, so it can stop at the first slice too short for the line's gaps.
+        Slices = [.. columnSlices.Concat(rowSlices).Distinct().OrderByDescending(BitOperations.PopCount).ThenBy(slice => slice)];
+        SliceCells = [.. Slices.Select(BitOperations.PopCount)];
+        ColumnSliceIds = [.. columnSlices.Select(slice => Array.IndexOf(Slices, slice))];
+        RowSliceIds = [.. rowSlices.Select(slice => Array.IndexOf(Slices, slice))];
     }
 
     public Shape[] Shapes { get; }
@@ -36,6 +44,18 @@ internal sealed class BlockShapeMasks
 
     /// <summary>Per shape row: bit a set when the shape has a cell in that row a columns right of its left edge.</summary>
     public ulong[] RowSlices { get; }
+
+    /// <summary>Every distinct column and row slice of the catalogue, the fullest first.</summary>
+    public ulong[] Slices { get; }
+
+    /// <summary>How many cells each of <see cref="Slices"/> holds.</summary>
+    public int[] SliceCells { get; }
+
+    /// <summary>Per shape column, where its slice stands in <see cref="Slices"/>.</summary>
+    public int[] ColumnSliceIds { get; }
+
+    /// <summary>Per shape row, where its slice stands in <see cref="Slices"/>.</summary>
+    public int[] RowSliceIds { get; }
 
     /// <summary>Whether this table still stands for <paramref name="items"/>; a catalogue is never edited in place.</summary>
     public bool Describes(BlockData items) => ReferenceEquals(items, source) && items.Count == sourceCount;

@@ -11,8 +11,8 @@ namespace Quadrel.Puzzle;
 /// tried at every height of that column at once, and a line is full when its word covers the line's mask.
 /// Missing cells split a line into segments, each a mask of its own, found once when the grid is built:
 /// cells are never added or removed. What lies on the cells is read afresh from them at every question
-/// (a blasted piece empties its cell without telling anyone), which is a few hundred nanoseconds against the
-/// microseconds of the search itself. Grids wider or taller than a word are left to the cell-by-cell scan.
+/// (a blasted piece empties its cell without telling anyone), which is well under a tenth of a microsecond on
+/// an 8×8 board, a small part of the search. Grids wider or taller than a word are left to the cell-by-cell scan.
 /// </summary>
 internal sealed class GridBits
 {
@@ -36,15 +36,36 @@ internal sealed class GridBits
     // The whole board as one run of bits, column after column (cell (x, y) is bit x * height + y), for the
     // search: a shape is tried at every corner at once by shifting the free cells under each of its cells.
     // A shift that runs off the top of a column reads the next one, so each shape's corners are limited to
-    // those where its box lies inside the board, one mask per shape worked out per board.
+    // those where its box lies inside the board and its origin is a cell, one mask per shape worked out per
+    // board. The run and the tables shifted like it are padded with clear words to twice their length, so a
+    // shift by anything up to the board's size reads no further than the padding and needs no bounds test.
     private readonly int words;
-    private readonly ulong[] existsBoard;
+    private readonly int stride;
     private readonly ulong[] freeBoard;
     private readonly ulong[] cornerScratch;
     private readonly byte[] columnOf;
     private readonly byte[] rowOf;
     private BlockShapeMasks? cornersFor;
     private ulong[] shapeCorners = [];
+
+    // Per shape cell, how far past its box's corner it lies in the board run.
+    private int[] cellShift = [];
+
+    // The search's first cut, per distinct slice of the catalogue: where that slice would complete a segment of
+    // a column (bit (x, y) when its bottom sits at row y of column x) and where of a row (bit (x, y) when its
+    // left end sits at column x of row y). The tables take turns in one run, a column table in slot d and the
+    // row table of the same slice in slot slices + d, each a stride of words; and per slot whether any bit is
+    // set. A placement completes lines exactly where one of its columns or rows has a bit, so the few that do
+    // are the only ones looked at one by one.
+    private ulong[] hits = [];
+    private bool[] live = [];
+
+    // Per shape, its columns and then its rows as the slot each one reads and the shift that brings the table
+    // under the shape's corner: column a lies a columns (a * height bits) past the corner, row b lies b bits
+    // past it. Shape n owns lineSlot[lineStart[n] .. lineStart[n + 1]].
+    private int[] lineStart = [];
+    private int[] lineSlot = [];
+    private int[] lineShift = [];
 
     // Segment masks of every line: columns 0 .. width - 1 first, then rows. Line n owns
     // segments[segmentStart[n] .. segmentStart[n + 1]].
@@ -61,6 +82,9 @@ internal sealed class GridBits
     private readonly ulong[] gaps;
     private readonly int[] gapCount;
     private int fullBefore;
+
+    // Whether some line has more than one segment still open.
+    private bool splitLines;
 
     // Per line, the cell count of its smallest gap; more than any line holds when none is open.
     private readonly int[] smallestGap;
@@ -98,8 +122,8 @@ internal sealed class GridBits
         }
 
         words = ((width * height) + 63) / 64;
-        existsBoard = new ulong[words];
-        freeBoard = new ulong[words];
+        stride = 2 * words;
+        freeBoard = new ulong[stride];
         cornerScratch = new ulong[words];
         columnOf = new byte[width * height];
         rowOf = new byte[width * height];
@@ -107,11 +131,6 @@ internal sealed class GridBits
         {
             columnOf[at] = (byte)(at / height);
             rowOf[at] = (byte)(at % height);
-        }
-
-        for (var x = 0; x < width; x++)
-        {
-            PutColumn(existsBoard, x, existsColumns[x]);
         }
 
         cells = [.. list];
@@ -263,35 +282,37 @@ internal sealed class GridBits
             BuildShapeCorners(masks);
         }
 
+        // With a segment full already every placement that fits is listed; otherwise only those that complete one,
+        // found from the hit tables. Unless some line has two open segments (a missing cell between its gaps),
+        // each hit is one segment completed, so the tables count the lines too.
+        var everyFit = fullBefore > 0;
+        if (!everyFit)
+        {
+            MarkCompletions(masks);
+        }
+
+        var countByHits = !everyFit && !splitLines;
         var shapes = masks.Shapes;
-        var shapeX = masks.CellX;
-        var shapeY = masks.CellY;
-        var columnSlices = masks.ColumnSlices;
-        var rowSlices = masks.RowSlices;
-        var free = freeBoard;
         var corners = cornerScratch;
-        var smallest = smallestGap;
         for (var n = 0; n < shapes.Length; n++)
         {
-            var shape = shapes[n];
+            ref readonly var shape = ref shapes[n];
             if (shape.SpanX >= width || shape.SpanY >= height)
             {
                 continue;
             }
 
-            // Corners whose box lies inside the board and whose origin is a cell, then free under every cell.
-            var any = 0UL;
-            var originShift = (shape.MinX * height) + shape.MinY;
-            for (var w = 0; w < words; w++)
+            // Corners whose box lies inside the board and whose origin is a cell (and where the shape completes a
+            // segment, when that is asked), then free under every cell of the shape.
+            var slots = lineSlot.AsSpan(lineStart[n], lineStart[n + 1] - lineStart[n]);
+            var shifts = lineShift.AsSpan(lineStart[n], slots.Length);
+            var cellShifts = cellShift.AsSpan(shape.FirstCell, shape.CellCount);
+            var any = everyFit ? StartAtEveryCorner(n)
+                : words == 1 ? StartWhereCompletingInOneWord(n, slots, shifts)
+                : StartWhereCompleting(n, slots, shifts);
+            if (any != 0)
             {
-                var c = shapeCorners[(n * words) + w] & Take(existsBoard, w, -originShift);
-                for (var k = shape.FirstCell; k < shape.FirstCell + shape.CellCount && c != 0; k++)
-                {
-                    c &= Take(free, w, (shapeX[k] * height) + shapeY[k]);
-                }
-
-                corners[w] = c;
-                any |= c;
+                any = words == 1 ? FitInOneWord(cellShifts) : Fit(cellShifts);
             }
 
             if (any == 0)
@@ -306,28 +327,7 @@ internal sealed class GridBits
                     var at = (w * 64) + BitOperations.TrailingZeroCount(c);
                     int cx = columnOf[at];
                     int cy = rowOf[at];
-
-                    // A line can only be completed by a shape that puts at least as many cells into it as its
-                    // smallest gap has: most lines are skipped on that count alone.
-                    var lines = fullBefore;
-                    for (var a = 0; a <= shape.SpanX; a++)
-                    {
-                        var slice = columnSlices[shape.FirstColumn + a];
-                        if (BitOperations.PopCount(slice) >= smallest[cx + a])
-                        {
-                            lines += Completed(cx + a, slice << cy);
-                        }
-                    }
-
-                    for (var b = 0; b <= shape.SpanY; b++)
-                    {
-                        var slice = rowSlices[shape.FirstRow + b];
-                        if (BitOperations.PopCount(slice) >= smallest[width + cy + b])
-                        {
-                            lines += Completed(width + cy + b, slice << cx);
-                        }
-                    }
-
+                    var lines = countByHits ? CountHits(at, slots, shifts) : CountCompleted(shape, masks, cx, cy);
                     if (lines > 0)
                     {
                         found.Add(new BlastingPlacement(new Vec2i(pivot.x + cx - shape.MinX, pivot.y + cy - shape.MinY), shape.Type, lines));
@@ -337,7 +337,188 @@ internal sealed class GridBits
         }
     }
 
-    // For every shape, the corners where its box lies inside the board and its origin does too.
+    // Every corner of shape n into the scratch words; returns whether there is any.
+    private ulong StartAtEveryCorner(int n)
+    {
+        var any = 0UL;
+        for (var w = 0; w < words; w++)
+        {
+            any |= cornerScratch[w] = shapeCorners[(n * words) + w];
+        }
+
+        return any;
+    }
+
+    // The corners of shape n where one of its columns or rows completes a segment, into the scratch words. A slot
+    // that completes nothing anywhere is passed over; on a board of one word it is cheaper to shift its clear
+    // table in like the others.
+    private ulong StartWhereCompleting(int n, ReadOnlySpan<int> slots, ReadOnlySpan<int> shifts)
+    {
+        var anyLive = false;
+        foreach (var slot in slots)
+        {
+            anyLive |= live[slot];
+        }
+
+        if (!anyLive)
+        {
+            return 0;
+        }
+
+        var any = 0UL;
+        for (var w = 0; w < words; w++)
+        {
+            var found = 0UL;
+            for (var j = 0; j < slots.Length; j++)
+            {
+                if (live[slots[j]])
+                {
+                    found |= Take(hits, slots[j] * stride, w, shifts[j]);
+                }
+            }
+
+            any |= cornerScratch[w] = shapeCorners[(n * words) + w] & found;
+        }
+
+        return any;
+    }
+
+    // The same for a board of one word (8×8 and smaller), where every shift stays inside the word.
+    private ulong StartWhereCompletingInOneWord(int n, ReadOnlySpan<int> slots, ReadOnlySpan<int> shifts)
+    {
+        var table = hits;
+        var found = 0UL;
+        for (var j = 0; j < slots.Length; j++)
+        {
+            found |= table[slots[j] * stride] >> shifts[j];
+        }
+
+        return cornerScratch[0] = shapeCorners[n] & found;
+    }
+
+    // Keeps of the scratch corners those where every cell of the shape is free; returns whether any is left.
+    private ulong Fit(ReadOnlySpan<int> cellShifts)
+    {
+        var any = 0UL;
+        for (var w = 0; w < words; w++)
+        {
+            var c = cornerScratch[w];
+            for (var k = 0; k < cellShifts.Length && c != 0; k++)
+            {
+                c &= Take(freeBoard, 0, w, cellShifts[k]);
+            }
+
+            any |= cornerScratch[w] = c;
+        }
+
+        return any;
+    }
+
+    // The same for a board of one word.
+    private ulong FitInOneWord(ReadOnlySpan<int> cellShifts)
+    {
+        var free = freeBoard[0];
+        var corners = cornerScratch[0];
+        foreach (var by in cellShifts)
+        {
+            corners &= free >> by;
+        }
+
+        return cornerScratch[0] = corners;
+    }
+
+    // How many segments the shape at the corner at bit `at` completes, read from the hit tables: one per column
+    // and row of the shape with a hit, when no line has two open segments.
+    private int CountHits(int at, ReadOnlySpan<int> slots, ReadOnlySpan<int> shifts)
+    {
+        var lines = 0UL;
+        for (var j = 0; j < slots.Length; j++)
+        {
+            var bit = at + shifts[j];
+            lines += (hits[(slots[j] * stride) + (bit >> 6)] >> (bit & 63)) & 1;
+        }
+
+        return (int)lines;
+    }
+
+    // How many segments would be full with the shape at corner (cx, cy), those full already included, line by
+    // line. A line can only be completed by a shape that puts at least as many cells into it as its smallest gap
+    // has: most lines are skipped on that count alone.
+    private int CountCompleted(in BlockShapeMasks.Shape shape, BlockShapeMasks masks, int cx, int cy)
+    {
+        var lines = fullBefore;
+        for (var a = 0; a <= shape.SpanX; a++)
+        {
+            var slice = masks.ColumnSlices[shape.FirstColumn + a];
+            if (BitOperations.PopCount(slice) >= smallestGap[cx + a])
+            {
+                lines += Completed(cx + a, slice << cy);
+            }
+        }
+
+        for (var b = 0; b <= shape.SpanY; b++)
+        {
+            var slice = masks.RowSlices[shape.FirstRow + b];
+            if (BitOperations.PopCount(slice) >= smallestGap[width + cy + b])
+            {
+                lines += Completed(width + cy + b, slice << cx);
+            }
+        }
+
+        return lines;
+    }
+
+    // Fills the hit tables for what was read: for each line and each slice at least as full as the line's
+    // smallest gap, the starts where the slice covers a whole gap. The gap's lowest cell must lie under one of
+    // the slice's cells, which leaves one start to test per slice cell.
+    private void MarkCompletions(BlockShapeMasks masks)
+    {
+        Array.Clear(hits);
+        Array.Clear(live);
+        var slices = masks.Slices;
+        var sliceCells = masks.SliceCells;
+        for (var line = 0; line < width + height; line++)
+        {
+            var column = line < width;
+            var rowSlot = column ? 0 : slices.Length;
+            var first = segmentStart[line];
+            var last = first + gapCount[line];
+            var least = smallestGap[line];
+            for (var d = 0; d < slices.Length && sliceCells[d] >= least; d++)
+            {
+                var slice = slices[d];
+                for (var s = first; s < last; s++)
+                {
+                    var gap = gaps[s];
+                    if (BitOperations.PopCount(gap) > sliceCells[d])
+                    {
+                        continue;
+                    }
+
+                    var low = BitOperations.TrailingZeroCount(gap);
+                    for (var under = slice; under != 0; under &= under - 1)
+                    {
+                        var t = BitOperations.TrailingZeroCount(under);
+                        if (t > low)
+                        {
+                            break;
+                        }
+
+                        var start = low - t;
+                        if ((gap & ~(slice << start)) == 0)
+                        {
+                            var at = column ? (line * height) + start : (start * height) + (line - width);
+                            hits[((rowSlot + d) * stride) + (at >> 6)] |= 1UL << (at & 63);
+                            live[rowSlot + d] = true;
+                        }
+                    }
+                }
+            }
+        }
+    }
+
+    // For every shape, the corners where its box lies inside the board and its origin is a cell; where each of
+    // its cells lies from its corner; and room for the hit tables.
     private void BuildShapeCorners(BlockShapeMasks masks)
     {
         var shapes = masks.Shapes;
@@ -356,7 +537,7 @@ internal sealed class GridBits
                 {
                     var ox = cx - shape.MinX;
                     var oy = cy - shape.MinY;
-                    if (ox >= 0 && ox < width && oy >= 0 && oy < height)
+                    if (ox >= 0 && ox < width && oy >= 0 && oy < height && ((existsColumns[ox] >> oy) & 1) != 0)
                     {
                         var at = (cx * height) + cy;
                         shapeCorners[(n * words) + (at >> 6)] |= 1UL << (at & 63);
@@ -365,6 +546,42 @@ internal sealed class GridBits
             }
         }
 
+        cellShift = new int[masks.CellX.Length];
+        for (var k = 0; k < cellShift.Length; k++)
+        {
+            cellShift[k] = (masks.CellX[k] * height) + masks.CellY[k];
+        }
+
+        var slices = masks.Slices.Length;
+        hits = new ulong[2 * slices * stride];
+        live = new bool[2 * slices];
+        lineStart = new int[shapes.Length + 1];
+        lineSlot = new int[masks.ColumnSlices.Length + masks.RowSlices.Length];
+        lineShift = new int[lineSlot.Length];
+        var next = 0;
+        for (var n = 0; n < shapes.Length; n++)
+        {
+            var shape = shapes[n];
+            lineStart[n] = next;
+            if (shape.SpanX >= width || shape.SpanY >= height)
+            {
+                continue;
+            }
+
+            for (var a = 0; a <= shape.SpanX; a++)
+            {
+                lineSlot[next] = masks.ColumnSliceIds[shape.FirstColumn + a];
+                lineShift[next++] = a * height;
+            }
+
+            for (var b = 0; b <= shape.SpanY; b++)
+            {
+                lineSlot[next] = slices + masks.RowSliceIds[shape.FirstRow + b];
+                lineShift[next++] = b;
+            }
+        }
+
+        lineStart[shapes.Length] = next;
         cornersFor = masks;
     }
 
@@ -438,6 +655,7 @@ internal sealed class GridBits
     private void PrepareGaps()
     {
         fullBefore = 0;
+        splitLines = false;
         for (var line = 0; line < width + height; line++)
         {
             var taken = line < width ? occupiedColumns[line] : occupiedRows[line - width];
@@ -460,6 +678,7 @@ internal sealed class GridBits
 
             gapCount[line] = open;
             smallestGap[line] = smallest;
+            splitLines |= open > 1;
         }
     }
 
@@ -497,20 +716,18 @@ internal sealed class GridBits
         }
     }
 
-    /// <summary>Word <paramref name="w"/> of the board run moved down by <paramref name="by"/> bits: bit i becomes bit i + by; bits from beyond the run are clear.</summary>
-    private static ulong Take(ulong[] board, int w, int by)
+    /// <summary>
+    /// Word <paramref name="w"/> of the padded run at <paramref name="start"/> moved down by <paramref name="by"/>
+    /// bits (0 up to the board's size): bit i becomes bit i + by. The high word is shifted in two steps so that a
+    /// whole-word shift takes nothing from it.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ulong Take(ulong[] run, int start, int w, int by)
     {
         var from = (w * 64) + by;
-        var q = from >> 6;
+        var q = start + (from >> 6);
         var r = from & 63;
-        var low = (uint)q < (uint)board.Length ? board[q] : 0;
-        if (r == 0)
-        {
-            return low;
-        }
-
-        var high = (uint)(q + 1) < (uint)board.Length ? board[q + 1] : 0;
-        return (low >> r) | (high << (64 - r));
+        return (run[q] >> r) | ((run[q + 1] << 1) << (63 - r));
     }
 
     /// <summary>The lowest <paramref name="count"/> bits, 1 to 64.</summary>

@@ -83,6 +83,7 @@ public static class SettingsTemplates
         window.contentsRectTransform = card;
         window.cardFace = card.Node.Find("Face")?.GetComponent<RectTransform>();
         window.menuCardCut = MENU_CARD_CUT;
+        window.gameCardDrop = VERSION_FOOT / 2f;
         window.menuVersionLineY = -((CardSize.Y - MENU_CARD_CUT) / 2f) + VERSION_LIFT;
 
         // Everything on the card rides on one body, so a shorter card keeps the same spacing under its top edge; the

@@ -4,7 +4,7 @@ using Raylib_cs;
 
 namespace Quadrel.Desktop;
 
-/// <summary>Draws one frame: letterbox bars, the world through the main camera, then the canvases.</summary>
+/// <summary>Draws one frame: the world through the main camera over its backdrop, then the canvases.</summary>
 internal sealed class FrameRenderer : IDisposable
 {
     private readonly SpriteAtlas atlas;
@@ -37,7 +37,7 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>The font ladder texts are drawn from.</summary>
     public FontCache Fonts => fonts;
 
-    /// <summary>The colour of the bars around the portrait area: the game's background, darker.</summary>
+    /// <summary>The colour the window is cleared to under the backdrop, seen only while no camera draws: the game's background, darker.</summary>
     public static Raylib_cs.Color BarColor => SpriteDraw.ToRaylib(new Quadrel.Engine.Color(DemoScene.BACKGROUND.r * 0.55f, DemoScene.BACKGROUND.g * 0.55f, DemoScene.BACKGROUND.b * 0.6f));
 
     public void Draw(Runtime runtime, ScreenMapping mapping)

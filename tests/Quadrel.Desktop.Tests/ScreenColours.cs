@@ -29,6 +29,28 @@ internal static class ScreenColours
         return sum;
     }
 
+    /// <summary>
+    /// Checks that the margins beside a letterboxed game read as the game's own ground rather than as bars: the left
+    /// and right margins match each other row by row, the top of the margin is the colour the game shows at the top
+    /// of its middle column, and the game's middle column has something drawn on it that the margins have not.
+    /// </summary>
+    public static void AssertMarginsAreTheGround(TinyPng png, int inset)
+    {
+        var right = png.Width - 1 - inset;
+        var middle = png.Width / 2;
+        for (var y = inset; y < png.Height - inset; y += 16)
+        {
+            Assert.True(png.Pixel(inset, y) == png.Pixel(right, y), $"the margins differ on row {y}: {At(png, new Point(inset, y))} against {At(png, new Point(right, y))}");
+        }
+
+        var margin = new Point(inset, inset);
+        var inside = new Point(middle, inset);
+        Assert.True(Distance(png, margin, png.Pixel(inside.X, inside.Y)) <= SAME, $"the margin is not the game's ground: {At(png, margin)} beside {At(png, inside)}");
+        Assert.True(
+            Enumerable.Range(inset, png.Height - (2 * inset)).Any(y => Distance(png, new Point(middle, y), png.Pixel(inset, y)) >= DIFFERENT),
+            "nothing of the game stands out in the middle of the window");
+    }
+
     /// <summary>A point and its colour in <paramref name="png"/>, as a failure message shows it.</summary>
     public static string At(TinyPng png, Point at) => $"({at.X},{at.Y})={png.Pixel(at.X, at.Y):X8}";
 

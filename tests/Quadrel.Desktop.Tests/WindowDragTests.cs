@@ -37,7 +37,7 @@ public sealed class WindowDragTests : IDisposable
     }
 
     [WindowDriveFact]
-    public void On_a_double_density_display_a_window_resized_to_landscape_is_letterboxed_edge_to_edge_and_takes_drags()
+    public void On_a_double_density_display_a_window_resized_to_landscape_has_the_backdrop_edge_to_edge_and_takes_drags()
     {
         // Landscape, and still no lower than the smallest window the game allows (640 points, 1280 pixels).
         const int wide = 2560;
@@ -53,10 +53,7 @@ public sealed class WindowDragTests : IDisposable
 
         session.Resize(wide, high);
         var shot = ShotOfSize(session, wide, high);
-        var bar = shot.Pixel(5, 5);
-        Assert.Equal(bar, shot.Pixel(wide - 5, high - 5));
-        Assert.Equal(bar, shot.Pixel(wide - 5, 5));
-        Assert.NotEqual(bar, shot.Pixel(wide / 2, high / 2));
+        ScreenColours.AssertMarginsAreTheGround(shot, 5);
 
         DragLands(session, plan, wide, high);
     }

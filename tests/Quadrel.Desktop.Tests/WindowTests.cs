@@ -32,7 +32,7 @@ public sealed class WindowTests : IDisposable
     }
 
     [DisplayFact]
-    public void A_landscape_window_letterboxes_the_portrait_game_between_dark_bars()
+    public void A_landscape_window_shows_the_portrait_game_in_the_middle_on_its_backdrop_which_runs_to_the_window_s_edges()
     {
         var shot = Path.Combine(folder, "wide.png");
 
@@ -41,10 +41,10 @@ public sealed class WindowTests : IDisposable
         Assert.True(run.ExitCode == 0, run.ToString());
         var png = TinyPng.Read(shot);
         Assert.Equal((1280, 720), (png.Width, png.Height));
-        var bar = png.Pixel(5, 5);
-        Assert.Equal(bar, png.Pixel(png.Width - 5, png.Height - 5));
-        Assert.Equal(bar, png.Pixel(400, 360));
-        Assert.NotEqual(bar, png.Pixel(640, 360));
+        ScreenColours.AssertMarginsAreTheGround(png, 5);
+
+        // The game's column is 9:16 of the height, about 405 pixels wide: 400 is still margin, level with the middle.
+        Assert.Equal(png.Pixel(5, 360), png.Pixel(400, 360));
     }
 
     [WindowManagerFact]

@@ -24,6 +24,9 @@ internal sealed class UIRenderer(SpriteAtlas atlas, TextDrawer text)
             var toPoints = SpriteDraw.To2D(item.LocalToScreen) * mapping.PixelsToPoints;
             switch (item.Graphic)
             {
+                case Image { SpreadsOverWindow: true, Sprite: null }:
+                    Raylib.DrawRectangleRec(new Rectangle(0f, 0f, mapping.PixelWidth / mapping.PixelsPerPoint, mapping.PixelHeight / mapping.PixelsPerPoint), SpriteDraw.ToRaylib(color));
+                    break;
                 case Image image:
                     DrawImage(image, item.LocalRect, toPoints, SpriteDraw.ToRaylib(color));
                     break;

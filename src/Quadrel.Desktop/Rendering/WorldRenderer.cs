@@ -5,8 +5,8 @@ using Raylib_cs;
 namespace Quadrel.Desktop;
 
 /// <summary>
-/// Draws the world through the main camera into its letterboxed viewport: the camera's background, then
-/// every sprite and particle in the engine's drawing order. One world unit is one cell, y up.
+/// Draws the world through the main camera into its letterboxed viewport: the camera's background (over the
+/// whole window), then every sprite and particle in the engine's drawing order. One world unit is one cell, y up.
 /// </summary>
 internal sealed class WorldRenderer(SpriteAtlas atlas)
 {
@@ -20,10 +20,13 @@ internal sealed class WorldRenderer(SpriteAtlas atlas)
             return;
         }
 
+        // The backdrop runs over the whole window, so the margins beside (or above) the portrait area read as
+        // more of the game's ground rather than as bars; the world itself stays inside the viewport.
         var viewport = mapping.ToPoints(camera.PixelRect);
+        var window = new Rectangle(0f, 0f, mapping.PixelWidth / mapping.PixelsPerPoint, mapping.PixelHeight / mapping.PixelsPerPoint);
         var bg = camera.BackgroundColor;
-        var top = new Quadrel.Engine.Color(MathF.Min(1f, bg.r * 1.25f), MathF.Min(1f, bg.g * 1.25f), MathF.Min(1f, bg.b * 1.2f));
-        Raylib.DrawRectangleGradientEx(viewport, SpriteDraw.ToRaylib(top), SpriteDraw.ToRaylib(bg), SpriteDraw.ToRaylib(bg), SpriteDraw.ToRaylib(top));
+        var top = BackdropTop(bg);
+        Raylib.DrawRectangleGradientEx(window, SpriteDraw.ToRaylib(top), SpriteDraw.ToRaylib(bg), SpriteDraw.ToRaylib(bg), SpriteDraw.ToRaylib(top));
 
         var c = camera.Node.Position;
         var rect = camera.PixelRect;
@@ -49,6 +52,9 @@ internal sealed class WorldRenderer(SpriteAtlas atlas)
         Rlgl.DrawRenderBatchActive();
         Raylib.EndScissorMode();
     }
+
+    /// <summary>The colour the backdrop has at the top of the window; it shades down to the background at the bottom.</summary>
+    public static Quadrel.Engine.Color BackdropTop(Quadrel.Engine.Color bg) => new(MathF.Min(1f, bg.r * 1.25f), MathF.Min(1f, bg.g * 1.25f), MathF.Min(1f, bg.b * 1.2f));
 
     private void DrawSprite(SpriteRenderer s, Matrix3x2 worldToPoints)
     {

@@ -5,7 +5,8 @@ namespace Quadrel.Engine;
 /// <summary>
 /// Facts about the window the game is shown in, kept up to date by the host. Screen space is in pixels with
 /// the origin at the lower-left corner of the window and y growing upwards. The game itself is laid out in
-/// a portrait 9:16 rectangle centred in the window (<see cref="SafeArea"/>); what lies outside it is bars.
+/// a portrait 9:16 rectangle centred in the window (<see cref="SafeArea"/>); what lies outside it is margin, which
+/// the host fills with the game's backdrop.
 /// </summary>
 public sealed class Screen
 {

@@ -30,4 +30,11 @@ public sealed class Image : Graphic
 
     /// <summary>Whether a simple sprite keeps its proportions, centred in the rectangle.</summary>
     public bool PreserveAspect { get; set; }
+
+    /// <summary>
+    /// Whether a plain image is a sheet over the whole screen (a modal window's veil): it is drawn over the whole
+    /// window, the margins round the portrait area included, so they darken with the game. Only drawing widens;
+    /// the image still catches fingers over its own rectangle.
+    /// </summary>
+    public bool SpreadsOverWindow { get; set; }
 }

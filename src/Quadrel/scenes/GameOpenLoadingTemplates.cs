@@ -26,6 +26,7 @@ public static class GameOpenLoadingTemplates
         // The ground catches every finger while the app starts under it.
         var ground = Fill(root, "Ground").Node.AddComponent<Image>();
         ground.Color = Palette.Ground;
+        ground.SpreadsOverWindow = true;
 
         var title = Label(root, "Title", TITLE, TypeScale.DISPLAY, Palette.Text, new Vector2(0f, 10f * STEP), Frame.X - (4f * STEP));
         title.ShadowOffset = new Vector2(0f, -STEP / 3f);

@@ -55,6 +55,7 @@ public static class ScreenParts
     {
         var image = Fill(parent, name).Node.AddComponent<Image>();
         image.Color = Palette.Dim;
+        image.SpreadsOverWindow = true;
         return image;
     }
 

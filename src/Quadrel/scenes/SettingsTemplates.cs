@@ -32,18 +32,20 @@ public static class SettingsTemplates
 
     public const float SWITCH_SCALE = 1.6f;
 
-    public static readonly Vector2 CardSize = new(936f, 1632f);
+    /// <summary>The room at the card's foot for the version line, under the lowest button or link.</summary>
+    public const float VERSION_FOOT = 3f * STEP;
+
+    /// <summary>The card over a game: the rows, the link, retry and home, and the version line at its foot.</summary>
+    public static readonly Vector2 CardSize = new(936f, 1632f + VERSION_FOOT);
 
     /// <summary>
     /// How much shorter the card is over the menu, where retry and home are left off: their two rows and the gap
     /// above them, less the room the version line takes at the card's foot there.
     /// </summary>
-    public const float MENU_CARD_CUT = 14f * STEP;
+    public const float MENU_CARD_CUT = (14f * STEP) + VERSION_FOOT;
 
-    /// <summary>How far above the shorter card's bottom edge the version line sits.</summary>
-    private const float MENU_VERSION_LIFT = 2.5f * STEP;
-
-    private const float VERSION_GAP = 2f * STEP;
+    /// <summary>How far above the card's bottom edge the version line sits, in either form of the card.</summary>
+    private const float VERSION_LIFT = 2.5f * STEP;
 
     /// <summary>The main menu's gear, at the top left across from the coin balance.</summary>
     public const string MENU_BUTTON = "SettingsButton";
@@ -81,16 +83,19 @@ public static class SettingsTemplates
         window.contentsRectTransform = card;
         window.cardFace = card.Node.Find("Face")?.GetComponent<RectTransform>();
         window.menuCardCut = MENU_CARD_CUT;
-        window.menuVersionLineY = -((CardSize.Y - MENU_CARD_CUT) / 2f) + MENU_VERSION_LIFT;
+        window.gameCardDrop = VERSION_FOOT / 2f;
+        window.menuVersionLineY = -((CardSize.Y - MENU_CARD_CUT) / 2f) + VERSION_LIFT;
 
-        // Everything on the card rides on one body, so a shorter card keeps the same spacing under its top edge.
-        var body = Rect(card.Node, "Body", CardSize, Vector2.Zero);
+        // Everything on the card rides on one body, so a shorter card keeps the same spacing under its top edge; the
+        // body stands clear of the foot the version line takes.
+        var bodySize = CardSize - new Vector2(0f, VERSION_FOOT);
+        var body = Rect(card.Node, "Body", bodySize, new Vector2(0f, VERSION_FOOT / 2f));
         window.bodyRectTransform = body;
         var title = Label(body.Node, "Title", TITLE, TypeScale.TITLE, Palette.Text, new Vector2(0f, 29f * STEP), CardSize.X - (8f * STEP));
         title.ShadowOffset = new Vector2(0f, -5f);
         title.ShadowColor = Palette.Shadow;
 
-        var (close, _, closeCaption) = Button(body.Node, CLOSE_BUTTON, "X", Palette.Red, new Vector2(120f, 120f), new Vector2((CardSize.X / 2f) - (4f * STEP), (CardSize.Y / 2f) - (4f * STEP)), window.OnCloseButtonClicked);
+        var (close, _, closeCaption) = Button(body.Node, CLOSE_BUTTON, "X", Palette.Red, new Vector2(120f, 120f), new Vector2((bodySize.X / 2f) - (4f * STEP), (bodySize.Y / 2f) - (4f * STEP)), window.OnCloseButtonClicked);
         closeCaption.FontSize = TypeScale.BODY;
         _ = close;
 
@@ -114,8 +119,9 @@ public static class SettingsTemplates
         window.retryButton = Button(body.Node, RETRY_BUTTON, ShellWindowTemplates.RETRY_CAPTION, Palette.Green, ShellWindowTemplates.WideButton, new Vector2(0f, -21f * STEP), window._RetryButton).Rect.Node;
         window.homeButton = Button(body.Node, HOME_BUTTON, ShellWindowTemplates.HOME_CAPTION, Palette.Blue, ShellWindowTemplates.WideButton, new Vector2(0f, -29f * STEP), window._HomeButton).Rect.Node;
 
-        // Which build this is, for a player reporting a fault: a quiet line just under the card (at its foot over the menu), which it moves and scales with.
-        var version = Label(card.Node, VERSION_LINE, "Version " + GameInfo.Version, TypeScale.CAPTION, Palette.Label, new Vector2(0f, -(CardSize.Y / 2f) - VERSION_GAP), CardSize.X);
+        // Which build this is, for a player reporting a fault: a quiet line at the card's foot, under home (under the
+        // link over the menu), which it moves and scales with.
+        var version = Label(card.Node, VERSION_LINE, "Version " + GameInfo.Version, TypeScale.CAPTION, Palette.Label, new Vector2(0f, -(CardSize.Y / 2f) + VERSION_LIFT), CardSize.X - (8f * STEP));
         window.versionLine = version.Node.GetComponent<RectTransform>();
         window.blocker = Blocker(root);
         return root;

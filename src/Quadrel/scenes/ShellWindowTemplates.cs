@@ -63,7 +63,9 @@ public static class ShellWindowTemplates
         var root = CanvasRoot(nameof(UI.MainMenuWindow), MENU_SORTING_ORDER);
         var window = root.AddComponent<MainMenuWindow>();
         window.isActiveAtStart = false;
-        Fill(root, "Ground").Node.AddComponent<Image>().Color = Palette.Ground;
+        var ground = Fill(root, "Ground").Node.AddComponent<Image>();
+        ground.Color = Palette.Ground;
+        ground.SpreadsOverWindow = true;
 
         var title = Label(root, "Title", WindowTemplates.LOADING_TITLE, TypeScale.DISPLAY, Palette.Text, new Vector2(0f, 22f * STEP), Frame.X - (4f * STEP));
         title.ShadowOffset = new Vector2(0f, -STEP / 3f);
@@ -126,21 +128,28 @@ public static class ShellWindowTemplates
         Veil(veil.Node, "Dim");
         window._Veil = veil;
 
-        // The banner rests a little above the middle, over the board; it slides from and to there.
+        // The banner rests a little above the middle, over the board; it slides from and to there. Once the level
+        // is framed the window lays its rest over the boards, as wide as their frames (see LevelStartWindow), so the
+        // face, texts and icons stretch across the panel's width.
         var rest = Rect(root, "Rest", new Vector2(Frame.X - (2f * STEP), 456f), new Vector2(0f, 4f * STEP));
+        window._Rest = rest;
         var content = Panel(rest.Node, "Content", rest.SizeDelta, Vector2.Zero);
+        StretchAcross(content.Node.Find("Face")!.GetComponent<RectTransform>()!, 2f * RIM, stretchHeight: true);
         window._Content = content;
         window._ContentGroup = content.Node.AddComponent<CanvasGroup>();
         window._TargetText = Label(content.Node, "Title", LevelStartWindowTitle, TypeScale.TITLE, Palette.Text, new Vector2(0f, 5f * STEP), content.SizeDelta.X - (4f * STEP));
         window._TargetText.ShadowOffset = new Vector2(0f, -5f);
         window._TargetText.ShadowColor = Palette.Shadow;
+        StretchAcross(window._TargetText.Node.GetComponent<RectTransform>()!, 4f * STEP);
 
         var score = Label(content.Node, "TargetHighScore", "0", TypeScale.DISPLAY, Palette.Reward, new Vector2(0f, -3f * STEP), content.SizeDelta.X - (4f * STEP));
         score.ShadowOffset = new Vector2(0f, -6f);
         score.ShadowColor = Palette.Shadow;
+        StretchAcross(score.Node.GetComponent<RectTransform>()!, 4f * STEP);
         window._TargetHighScore = score;
 
         var row = Rect(content.Node, "Targets", new Vector2(content.SizeDelta.X - (4f * STEP), 240f), new Vector2(0f, -3.5f * STEP));
+        StretchAcross(row, 4f * STEP);
         for (var i = 0; i < 3; i++)
         {
             var view = TargetView();
@@ -150,6 +159,17 @@ public static class ShellWindowTemplates
 
         window._TargetViewTemplate = TargetView;
         return root;
+    }
+
+    // Keeps a rectangle as wide as its parent less the inset (and as tall, less it, when asked), where it was placed.
+    private static void StretchAcross(RectTransform rt, float inset, bool stretchHeight = false)
+    {
+        var position = rt.AnchoredPosition;
+        var height = rt.SizeDelta.Y;
+        rt.AnchorMin = new Vector2(0f, stretchHeight ? 0f : 0.5f);
+        rt.AnchorMax = new Vector2(1f, stretchHeight ? 1f : 0.5f);
+        rt.SizeDelta = new Vector2(-inset, stretchHeight ? -inset : height);
+        rt.AnchoredPosition = position;
     }
 
     /// <summary>The won window: a card with the title, the goal reached, then next level and home.</summary>

@@ -76,7 +76,9 @@ public static class WindowTemplates
         // The ground catches every finger, so nothing under the curtain can be pressed while it shows.
         var ground = new Node("Ground", root);
         ground.AddComponent<RectTransform>().Stretch();
-        ground.AddComponent<Image>().Color = Palette.Ground;
+        var fill = ground.AddComponent<Image>();
+        fill.Color = Palette.Ground;
+        fill.SpreadsOverWindow = true;
 
         const float step = TypeScale.SPACING;
         var title = Label(root, "Title", LOADING_TITLE, TypeScale.DISPLAY, Palette.Text, new Vector2(0f, 6f * step));

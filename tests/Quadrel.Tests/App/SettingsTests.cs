@@ -126,7 +126,9 @@ public sealed class SettingsTests
         Assert.Equal(SettingsTemplates.CardSize.Y, gameForm.Card.height, 0.01f);
         Assert.Equal(menuForm.Card.Max.Y - menuForm.Title.Center.Y, gameForm.Card.Max.Y - gameForm.Title.Center.Y, 0.01f);
         Assert.Equal(gameForm.Card.height - (2f * ScreenParts.RIM), gameForm.Face.height, 0.01f);
-        Assert.True(gameForm.Version.Max.Y < gameForm.Card.Min.Y);
+        // The version line stands at the card's foot here too, under home, as far from the bottom edge as over the menu.
+        Assert.InRange(gameForm.Version.Max.Y, gameForm.Card.Min.Y + ScreenParts.STEP, gameForm.Home.Min.Y);
+        Assert.Equal(menuForm.Version.Center.Y - menuForm.Card.Min.Y, gameForm.Version.Center.Y - gameForm.Card.Min.Y, 0.01f);
 
         // With the rate-us card over the settings window, Escape closes the card first, then the window.
         f.Host.Invoke(() => Tolvo.GetSystem<PopUpSystem>().Show<RateUsPopUp>());
@@ -366,7 +368,7 @@ public sealed class SettingsTests
         return f.Get(() => Tolvo.GetSystem<WindowSystem>().Get<SettingsPopUp>()!);
     }
 
-    private static (bool GameActions, Rect Card, Rect Face, Rect Title, Rect Privacy, Rect Version) Form(ShellFixture f, SettingsPopUp p) => f.Get(() =>
+    private static (bool GameActions, Rect Card, Rect Face, Rect Title, Rect Privacy, Rect Version, Rect Home) Form(ShellFixture f, SettingsPopUp p) => f.Get(() =>
     {
         Rect At(string name) => p.Node.Find(name)!.GetComponent<RectTransform>()!.ScreenRect;
         var retry = p.Node.Find(SettingsTemplates.RETRY_BUTTON)!.ActiveInHierarchy;
@@ -376,7 +378,7 @@ public sealed class SettingsTests
         // Screen pixels to canvas units, so the sizes read as the card was laid out.
         var scale = p.Node.GetComponent<Canvas>()!.ScaleFactor;
         Rect Units(Rect r) => new(r.x / scale, r.y / scale, r.width / scale, r.height / scale);
-        return (retry, Units(At("Content")), Units(p.contentsRectTransform!.Node.Find("Face")!.GetComponent<RectTransform>()!.ScreenRect), Units(At("Title")), Units(At(SettingsTemplates.PRIVACY_BUTTON)), Units(At(SettingsTemplates.VERSION_LINE)));
+        return (retry, Units(At("Content")), Units(p.contentsRectTransform!.Node.Find("Face")!.GetComponent<RectTransform>()!.ScreenRect), Units(At("Title")), Units(At(SettingsTemplates.PRIVACY_BUTTON)), Units(At(SettingsTemplates.VERSION_LINE)), Units(At(SettingsTemplates.HOME_BUTTON)));
     });
 
     private static (bool, bool, bool) Shown(ShellFixture f, SettingsPopUp p) => f.Get(() =>

@@ -183,6 +183,11 @@ public class LevelSetUpTests
                 (all.size.Y + (2 * data.Radius)) / view.height / (1f - data.TopInset));
             Assert.Equal(1f, fill, 3);
             Assert.True(all.max.Y + data.Radius <= view.y + (view.height * (1f - data.TopInset)) + 1e-3f, "the framed box reaches under the top bar");
+
+            // As much room over the box, up to the top bar, as under it.
+            var over = view.y + (view.height * (1f - data.TopInset)) - (all.max.Y + data.Radius);
+            var under = all.min.Y - data.Radius - view.y;
+            Assert.Equal(over, under, 3);
         }
 
         AssertFramed();

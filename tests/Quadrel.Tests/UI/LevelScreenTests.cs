@@ -56,6 +56,36 @@ public sealed class LevelScreenTests
         Assert.Equal([SpriteNames.PIECE_RED, SpriteNames.PIECE_GREEN], shown.Select(v => v._TargetImage!.Sprite));
     }
 
+    // One board, two boards, two boards of a collect level; the portrait window, a tall narrow one and a wide one.
+    [Theory]
+    [InlineData(1, 1080, 1920)]
+    [InlineData(5, 1080, 1920)]
+    [InlineData(5, 720, 2400)]
+    [InlineData(17, 2560, 1080)]
+    public void The_start_banner_lies_across_the_boards_exactly_as_wide_as_their_frames(int levelNumber, int width, int height)
+    {
+        using var f = new ScreenFixture();
+        f.Host.SetScreenSize(width, height);
+        f.Play(FlowFixture.Shipped.Levels.OfType<Quadrel.Levels.LevelData>().ElementAt(levelNumber));
+        var banner = f.Open<LevelStartWindow>();
+        f.Host.RunUntil(() => banner.IsVisible && !banner.IsAppearing);
+
+        Rect frames = default, rest = default, face = default;
+        f.Host.Invoke(() =>
+        {
+            var boxes = f.Flow.Context.Node.GetComponentInChildren<GridBackgroundSystem>()!.Node.GetComponentsInChildren<SpriteRenderer>()
+                .Select(r => (Low: FlowFixture.ScreenOf(r.Bounds.min), High: FlowFixture.ScreenOf(r.Bounds.max))).ToList();
+            frames = Rect.FromMinMax(boxes.Select(b => b.Low).Aggregate(Vector2.Min), boxes.Select(b => b.High).Aggregate(Vector2.Max));
+            rest = banner._Rest!.ScreenRect;
+            face = banner._Content!.Node.Find("Face")!.GetComponent<RectTransform>()!.ScreenRect;
+        });
+
+        var where = $"level {levelNumber} at {width} × {height}: frames {frames}, banner {rest}";
+        Assert.True(MathF.Abs(rest.x - frames.x) <= 1f && MathF.Abs(rest.Max.X - frames.Max.X) <= 1f, where);
+        Assert.InRange(rest.Center.Y, frames.y, frames.Max.Y);
+        Assert.True(face.x > rest.x && face.Max.X < rest.Max.X && face.width > rest.width * 0.9f, $"{where}, face {face}");
+    }
+
     [Fact]
     public void The_start_banner_of_an_endless_game_shows_no_goal()
     {

@@ -44,8 +44,14 @@ public class SettingsPopUp : BaseWindow, IPopUp
     public Node? retryButton;
     public Node? homeButton;
 
-    /// <summary>The quiet version line: under the card over a game, inside it at the foot over the menu.</summary>
+    /// <summary>The quiet version line, inside the card at its foot: under home over a game, under the link over the menu.</summary>
     public RectTransform? versionLine;
+
+    /// <summary>
+    /// How far below the middle the card stands over a game, half its foot for the version line: the foot reaches
+    /// down into the room under the card rather than pushing the card's top up against the top bar.
+    /// </summary>
+    public float gameCardDrop;
 
     /// <summary>How much shorter the card is without retry and home.</summary>
     public float menuCardCut;
@@ -131,6 +137,11 @@ public class SettingsPopUp : BaseWindow, IPopUp
         var change = cut - shownCut;
         shownCut = cut;
         Shorten(contentsRectTransform, change);
+        if (contentsRectTransform is { } card)
+        {
+            card.AnchoredPosition = new System.Numerics.Vector2(card.AnchoredPosition.X, overGame ? -gameCardDrop : 0f);
+        }
+
         Shorten(cardFace, change);
         if (bodyRectTransform is { } body)
         {

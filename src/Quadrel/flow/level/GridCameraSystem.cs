@@ -6,9 +6,8 @@ namespace Quadrel.Flow;
 /// <summary>
 /// Keeps the grid, the deck, the goal panel and the world origin in view whatever the grid's size: two points
 /// at the corners of the box around them form the camera's target group, and every frame the camera first
-/// zooms until the group fills <see cref="TolvoCameraData.FramingSize"/> of the screen, then centres it, moved
-/// down as far as keeps it clear of the top bar (<see cref="TolvoCameraData.TopInset"/>). Framing every frame
-/// keeps a resized window framed.
+/// zooms until the group fills <see cref="TolvoCameraData.FramingSize"/> of the screen, then centres it in the room
+/// under the top bar (<see cref="TolvoCameraData.TopInset"/>). Framing every frame keeps a resized window framed.
 /// </summary>
 public class GridCameraSystem : Component
 {
@@ -73,11 +72,11 @@ public class GridCameraSystem : Component
         var halfHeight = MathF.Max(MathF.Max(bounds.extents.Y, bounds.extents.X / camera.Aspect) / share, bounds.extents.Y / room);
         camera.OrthographicSize = MathF.Max(halfHeight, 1e-3f);
 
-        // Centred on the screen, unless that puts its top under the top bar: then only as far down as clears it.
+        // Centred in the room under the top bar, so a box with height to spare (boards side by side, framed by
+        // their width) has as much free space over it as under it; the zoom above keeps it inside that room.
         var centre = bounds.center;
-        var underTopBar = MathF.Max(0f, bounds.extents.Y - ((1f - (2f * _CameraData.TopInset)) * camera.OrthographicSize));
         var node = camera.Node;
-        node.Position = new Vec3f(centre.X, centre.Y + underTopBar, node.Position.Z);
+        node.Position = new Vec3f(centre.X, centre.Y + (_CameraData.TopInset * camera.OrthographicSize), node.Position.Z);
         return true;
     }
 

@@ -73,20 +73,9 @@ public class QuadrelLevelController : Component
     public static void LayOutAroundBoards(GridManager gridManager, Node? deck, Node? goals)
     {
         ArgumentNullException.ThrowIfNull(gridManager);
-        if (gridManager.Grids.Count == 0)
+        if (BoardsExtent(gridManager) is not var (min, max))
         {
             return;
-        }
-
-        // A board's extent is its whole rectangle, as its frame is drawn: cells left out of the board still hold
-        // pieces (the moving pieces' start row), and those must not end up under the goal panel.
-        var min = new Vec3f(float.MaxValue, float.MaxValue, 0f);
-        var max = new Vec3f(float.MinValue, float.MinValue, 0f);
-        foreach (var grid in gridManager.Grids)
-        {
-            var low = new Vec3f(grid.GridPivot.x - 0.5f, grid.GridPivot.y - 0.5f, 0f);
-            min = Vec3f.Min(min, low);
-            max = Vec3f.Max(max, low + new Vec3f(grid.GridSize.x, grid.GridSize.y, 0f));
         }
 
         var middle = (min.X + max.X) / 2f;
@@ -99,6 +88,31 @@ public class QuadrelLevelController : Component
         {
             goals.Position = goals.Position with { X = middle, Y = goals.Position.Y + max.Y - AUTHORED_BOARD_TOP };
         }
+    }
+
+    /// <summary>
+    /// The world rectangle the boards take, each board's whole rectangle of cells (its frame stands a little
+    /// outside it), or null when there are none. Cells left out of a board still hold pieces (the moving pieces'
+    /// start row), so they count.
+    /// </summary>
+    public static (Vec3f Min, Vec3f Max)? BoardsExtent(GridManager gridManager)
+    {
+        ArgumentNullException.ThrowIfNull(gridManager);
+        if (gridManager.Grids.Count == 0)
+        {
+            return null;
+        }
+
+        var min = new Vec3f(float.MaxValue, float.MaxValue, 0f);
+        var max = new Vec3f(float.MinValue, float.MinValue, 0f);
+        foreach (var grid in gridManager.Grids)
+        {
+            var low = new Vec3f(grid.GridPivot.x - 0.5f, grid.GridPivot.y - 0.5f, 0f);
+            min = Vec3f.Min(min, low);
+            max = Vec3f.Max(max, low + new Vec3f(grid.GridSize.x, grid.GridSize.y, 0f));
+        }
+
+        return (min, max);
     }
 
     private InvalidOperationException Missing(string what) => new($"The level object '{Node.Name}' has no {what}");

@@ -29,6 +29,12 @@ public class LevelStartWindow : BaseWindow
     /// <summary>Canvas units between the centres of two goal icons.</summary>
     public const float TARGET_SPACING = 216f;
 
+    /// <summary>The narrowest the banner is drawn, in canvas units, however narrow the boards: its title still fits.</summary>
+    public const float MIN_WIDTH = 720f;
+
+    /// <summary>Where the banner rests while it holds; it is laid over the boards when it appears.</summary>
+    public RectTransform? _Rest;
+
     public RectTransform? _Content;
     public Text? _TargetText;
     public List<TargetView> _TargetViews = [];
@@ -54,6 +60,7 @@ public class LevelStartWindow : BaseWindow
         base.OnPreAppear();
         _running?.Kill();
         _running = null;
+        LayOverBoards();
         if (_Content is not null)
         {
             _Content.Node.LocalPosition = new Vector3(0f, Height, 0f);
@@ -152,6 +159,40 @@ public class LevelStartWindow : BaseWindow
                 Disappear(null, null, true);
             });
     }
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+
+        // A window resized while the banner shows reframes the boards under it.
+        LayOverBoards();
+    }
+
+    /// <summary>
+    /// Lays the banner's rest across the boards, centred on them and exactly as wide as their frames, so no
+    /// sliver of a frame shows past its edges; it is never drawn narrower than <see cref="MIN_WIDTH"/> (its
+    /// title must fit) nor wider than it was authored. Without a framed level it keeps its authored place.
+    /// </summary>
+    public void LayOverBoards()
+    {
+        if (_Rest is null || _Content is null || _Rest.Canvas is not { } canvas || canvas.ScaleFactor <= 0f
+            || QuadrelContext.Context?.GridManager is not { } grids || QuadrelLevelController.BoardsExtent(grids) is not var (min, max)
+            || Camera.Main is not { } camera)
+        {
+            return;
+        }
+
+        _authoredWidth ??= _Rest.SizeDelta.X;
+        var rim = GridBackgroundSystem.FRAME_MARGIN / 2f;
+        var low = camera.WorldToScreen(new Vector3(min.X - rim, min.Y - rim, 0f));
+        var high = camera.WorldToScreen(new Vector3(max.X + rim, max.Y + rim, 0f));
+        var width = Math.Clamp((high.X - low.X) / canvas.ScaleFactor, Math.Min(MIN_WIDTH, _authoredWidth.Value), _authoredWidth.Value);
+        _Rest.SizeDelta = _Rest.SizeDelta with { X = width };
+        _Content.SizeDelta = _Content.SizeDelta with { X = width };
+        _Rest.ScreenPosition = new Vector2((low.X + high.X) / 2f, (low.Y + high.Y) / 2f);
+    }
+
+    private float? _authoredWidth;
 
     private Node ContentNode => _Content?.Node ?? Node;
 

@@ -91,11 +91,7 @@ public class PutPieceState : State
             return;
         }
 
-        if (EndlessSaveModel.Stored(_saveSystem) is null)
-        {
-            _saveSystem.Set(BlockConstants.Save.EndlessSaveData, new EndlessSaveModel(_gridManager.Grids, _deck.Slots));
-        }
-
+        EndlessSaveModel.StoreIfNone(_saveSystem, _gridManager.Grids, _deck.Slots);
         _isFirstMove = false;
     }
 

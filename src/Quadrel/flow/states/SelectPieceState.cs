@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quadrel.Engine;
 using Quadrel.Framework;
 using Quadrel.Puzzle;
@@ -39,15 +38,7 @@ public class SelectPieceState : State
             return;
         }
 
-        var ray = camera.ScreenPointToRay(new Vector3(data.finger.ScreenPosition, 0f));
-        var hit = Physics2D.Raycast(new Vector2(ray.origin.X, ray.origin.Y), new Vector2(ray.direction.X, ray.direction.Y));
-        if (!hit)
-        {
-            return;
-        }
-
-        var slot = hit.Node!.GetComponentInParent<TolvoDeckSlot>();
-        if (slot is null || slot.IsEmpty || slot._Block is not { } block)
+        if (TolvoDeckSlot.BlockAt(camera, data.finger.ScreenPosition) is not { } block)
         {
             return;
         }

@@ -36,6 +36,15 @@ public sealed partial class EndlessSaveModel
         return saveSystem.Get<EndlessSaveModel?>(BlockConstants.Save.EndlessSaveData, null);
     }
 
+    /// <summary>Stores a new record of the board and deck unless one is already stored (a resumed game keeps its own).</summary>
+    public static void StoreIfNone(SaveSystem saveSystem, IReadOnlyList<Grid> grids, IReadOnlyList<TolvoDeckSlot> deck)
+    {
+        if (Stored(saveSystem) is null)
+        {
+            saveSystem.Set(BlockConstants.Save.EndlessSaveData, new EndlessSaveModel(grids, deck));
+        }
+    }
+
     public void UpdateScore(int highScore) => Score = highScore;
 
     public void UpdateStep(int step) => Step = step;

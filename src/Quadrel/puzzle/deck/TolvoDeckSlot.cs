@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quadrel.Engine;
 
 namespace Quadrel.Puzzle;
@@ -22,6 +23,15 @@ public class TolvoDeckSlot : Component, IDeckSlot
         _isEmpty = false;
         _BlockType = blockType;
         Block.Initialize(blockType, pieceId);
+    }
+
+    /// <summary>The block of the filled deck slot under a screen point, seen through <paramref name="camera"/>; null when there is none.</summary>
+    public static TolvoBlock? BlockAt(Camera camera, Vector2 screenPosition)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        var ray = camera.ScreenPointToRay(new Vector3(screenPosition, 0f));
+        var hit = Physics2D.Raycast(new Vector2(ray.origin.X, ray.origin.Y), new Vector2(ray.direction.X, ray.direction.Y));
+        return hit && hit.Node!.GetComponentInParent<TolvoDeckSlot>() is { IsEmpty: false, _Block: { } block } ? block : null;
     }
 
     /// <summary>Leaves the block's pieces alone: a placed block has already handed them to the grid.</summary>
